@@ -1,0 +1,38 @@
+namespace Cubla.Engine;
+
+public struct Vector4 : IEquatable<Vector4>
+{
+    public float x, y, z, w;
+
+    public Vector4(float x, float y, float z, float w) { this.x = x; this.y = y; this.z = z; this.w = w; }
+
+    public static Vector4 zero => new(0f, 0f, 0f, 0f);
+    public static Vector4 one => new(1f, 1f, 1f, 1f);
+
+    public float this[int i]
+    {
+        readonly get => i switch { 0 => x, 1 => y, 2 => z, 3 => w, _ => throw new IndexOutOfRangeException() };
+        set
+        {
+            switch (i)
+            {
+                case 0: x = value; break;
+                case 1: y = value; break;
+                case 2: z = value; break;
+                case 3: w = value; break;
+                default: throw new IndexOutOfRangeException();
+            }
+        }
+    }
+
+    public static Vector4 operator +(Vector4 a, Vector4 b) => new(a.x + b.x, a.y + b.y, a.z + b.z, a.w + b.w);
+    public static Vector4 operator -(Vector4 a, Vector4 b) => new(a.x - b.x, a.y - b.y, a.z - b.z, a.w - b.w);
+    public static Vector4 operator *(Vector4 a, float d) => new(a.x * d, a.y * d, a.z * d, a.w * d);
+    public static implicit operator Vector4(Vector3 v) => new(v.x, v.y, v.z, 0f);
+    public static implicit operator Vector3(Vector4 v) => new(v.x, v.y, v.z);
+
+    public readonly bool Equals(Vector4 other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z) && w.Equals(other.w);
+    public override readonly bool Equals(object? obj) => obj is Vector4 v && Equals(v);
+    public override readonly int GetHashCode() => HashCode.Combine(x, y, z, w);
+    public override readonly string ToString() => FormattableString.Invariant($"({x:F2}, {y:F2}, {z:F2}, {w:F2})");
+}

@@ -1,0 +1,200 @@
+namespace Cubla.Engine;
+
+/// <summary>
+/// Triangle mesh data kept on the CPU: positions, 8-bit colours, one UV set, normals and 32-bit indices.
+/// Geometry and colours carry separate version numbers so a host re-uploads only what changed.
+/// </summary>
+public sealed class Mesh : Object
+{
+    Vector3[] _vertices = Array.Empty<Vector3>();
+    Color32[] _colors = Array.Empty<Color32>();
+    Vector2[] _uv = Array.Empty<Vector2>();
+    Vector3[] _normals = Array.Empty<Vector3>();
+    int[] _triangles = Array.Empty<int>();
+    int _vertexCount;
+    int _indexCount;
+    Bounds _bounds;
+
+    /// <summary>Raised on every geometry change; colliders built from this mesh listen to it.</summary>
+    public event Action<Mesh>? GeometryChanged;
+
+    public IndexFormat indexFormat { get; set; } = IndexFormat.UInt16;
+
+    /// <summary>Bumped whenever positions, UVs, normals or indices change.</summary>
+    public int GeometryVersion { get; private set; }
+
+    /// <summary>Bumped whenever vertex colours change (alone or with the geometry).</summary>
+    public int ColorVersion { get; private set; }
+
+    /// <summary>True when the mesh is updated often; a host may keep its buffers dynamic.</summary>
+    public bool IsDynamic { get; private set; }
+
+    public void MarkDynamic() => IsDynamic = true;
+
+    public int vertexCount => _vertexCount;
+    public int IndexCount => _indexCount;
+    public Bounds bounds { get => _bounds; set => _bounds = value; }
+
+    /// <summary>A copy of the positions.</summary>
+    public Vector3[] vertices
+    {
+        get => _vertices.AsSpan(0, _vertexCount).ToArray();
+        set => SetVertices(value);
+    }
+
+    public Color32[] colors32
+    {
+        get => _colors.AsSpan(0, Math.Min(_colors.Length, _vertexCount)).ToArray();
+        set => SetColors(value);
+    }
+
+    public Color[] colors
+    {
+        get { var c = colors32; var r = new Color[c.Length]; for (int i = 0; i < c.Length; i++) r[i] = c[i]; return r; }
+        set { var c = new Color32[value.Length]; for (int i = 0; i < c.Length; i++) c[i] = value[i]; SetColors(c); }
+    }
+
+    public Vector2[] uv
+    {
+        get => _uv.AsSpan(0, Math.Min(_uv.Length, _vertexCount)).ToArray();
+        set => SetUVs(value);
+    }
+
+    public Vector3[] normals
+    {
+        get => _normals.AsSpan(0, Math.Min(_normals.Length, _vertexCount)).ToArray();
+        set { _normals = (Vector3[])value.Clone(); Geometry(); }
+    }
+
+    public int[] triangles
+    {
+        get => _triangles.AsSpan(0, _indexCount).ToArray();
+        set => SetTriangles(value, 0);
+    }
+
+    /// <summary>Read-only views without copies, for hosts, colliders and meshers.</summary>
+    public ReadOnlySpan<Vector3> VertexSpan => _vertices.AsSpan(0, _vertexCount);
+    public ReadOnlySpan<Color32> ColorSpan => _colors.AsSpan(0, Math.Min(_colors.Length, _vertexCount));
+    public ReadOnlySpan<Vector2> UvSpan => _uv.AsSpan(0, Math.Min(_uv.Length, _vertexCount));
+    public ReadOnlySpan<Vector3> NormalSpan => _normals.AsSpan(0, Math.Min(_normals.Length, _vertexCount));
+    public ReadOnlySpan<int> IndexSpan => _triangles.AsSpan(0, _indexCount);
+
+    public void Clear()
+    {
+        _vertexCount = 0;
+        _indexCount = 0;
+        _bounds = default;
+        Geometry();
+        ColorVersion++;
+    }
+
+    public void SetVertices(Vector3[] v) => SetVertices(v.AsSpan());
+
+    public void SetVertices(List<Vector3> v) => SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(v));
+
+    public void SetVertices(ReadOnlySpan<Vector3> v)
+    {
+        Ensure(ref _vertices, v.Length);
+        v.CopyTo(_vertices);
+        _vertexCount = v.Length;
+        Geometry();
+    }
+
+    public void SetColors(Color32[] c) => SetColors(c.AsSpan());
+
+    public void SetColors(List<Color32> c) => SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(c));
+
+    /// <summary>Replaces the vertex colours; only the colour version changes.</summary>
+    public void SetColors(ReadOnlySpan<Color32> c)
+    {
+        Ensure(ref _colors, c.Length);
+        c.CopyTo(_colors);
+        ColorVersion++;
+    }
+
+    /// <summary>Direct write access to the colour buffer; call <see cref="MarkColorsChanged"/> afterwards.</summary>
+    public Span<Color32> ColorBuffer
+    {
+        get
+        {
+            Ensure(ref _colors, _vertexCount);
+            return _colors.AsSpan(0, _vertexCount);
+        }
+    }
+
+    public void MarkColorsChanged() => ColorVersion++;
+
+    public void SetUVs(Vector2[] uv) => SetUVs(uv.AsSpan());
+
+    public void SetUVs(List<Vector2> uv) => SetUVs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uv));
+
+    public void SetUVs(ReadOnlySpan<Vector2> uv)
+    {
+        Ensure(ref _uv, uv.Length);
+        uv.CopyTo(_uv);
+        Geometry();
+    }
+
+    public void SetNormals(ReadOnlySpan<Vector3> n)
+    {
+        Ensure(ref _normals, n.Length);
+        n.CopyTo(_normals);
+        Geometry();
+    }
+
+    public void SetTriangles(int[] t, int submesh) => SetTriangles(t.AsSpan(), submesh);
+
+    public void SetTriangles(List<int> t, int submesh) => SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(t), submesh);
+
+    /// <summary>Sets the index list (one submesh) and recomputes the bounds.</summary>
+    public void SetTriangles(ReadOnlySpan<int> t, int submesh)
+    {
+        if (submesh != 0) throw new ArgumentOutOfRangeException(nameof(submesh), "only one submesh is kept");
+        if (indexFormat == IndexFormat.UInt16 && _vertexCount > 65535)
+            throw new InvalidOperationException($"mesh '{name}' has {_vertexCount} vertices; set indexFormat to UInt32");
+        Ensure(ref _triangles, t.Length);
+        t.CopyTo(_triangles);
+        _indexCount = t.Length;
+        RecalculateBounds();
+        Geometry();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertexCount == 0) { _bounds = default; return; }
+        Vector3 mn = _vertices[0], mx = _vertices[0];
+        for (int i = 1; i < _vertexCount; i++)
+        {
+            mn = Vector3.Min(mn, _vertices[i]);
+            mx = Vector3.Max(mx, _vertices[i]);
+        }
+        _bounds = default;
+        _bounds.SetMinMax(mn, mx);
+    }
+
+    /// <summary>Area-weighted vertex normals from the triangles.</summary>
+    public void RecalculateNormals()
+    {
+        Ensure(ref _normals, _vertexCount);
+        Array.Clear(_normals, 0, _vertexCount);
+        for (int i = 0; i + 2 < _indexCount; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            Vector3 n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            _normals[a] += n; _normals[b] += n; _normals[c] += n;
+        }
+        for (int i = 0; i < _vertexCount; i++) _normals[i] = _normals[i].normalized;
+        Geometry();
+    }
+
+    void Geometry()
+    {
+        GeometryVersion++;
+        GeometryChanged?.Invoke(this);
+    }
+
+    static void Ensure<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new T[Math.Max(length, buffer.Length * 2)];
+    }
+}
