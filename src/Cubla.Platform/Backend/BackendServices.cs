@@ -1,0 +1,53 @@
+using Cubla.Platform.RemoteConfig;
+
+namespace Cubla.Platform.Backend;
+
+/// <summary>
+/// The desktop stand-in for the analytics and remote-configuration service as one start-up unit:
+/// an asynchronous dependency check, the analytics collection switch and the remote configuration.
+/// </summary>
+public sealed class BackendServices : IDisposable
+{
+    /// <param name="remoteConfig">The remote-configuration part.</param>
+    /// <param name="dependencyLatency">How long the dependency check takes on its worker thread.</param>
+    /// <param name="dependencyStatus">What the dependency check answers.</param>
+    public BackendServices(RemoteConfigService remoteConfig, TimeSpan? dependencyLatency = null, DependencyStatus dependencyStatus = DependencyStatus.Available)
+    {
+        RemoteConfig = remoteConfig;
+        DependencyLatency = dependencyLatency ?? TimeSpan.FromMilliseconds(50);
+        DependencyAnswer = dependencyStatus;
+    }
+
+    /// <summary>Builds the usual desktop set-up on a data folder: values served from its local file.</summary>
+    public static BackendServices CreateForDataFolder(string dataFolder, TimeSpan? fetchLatency = null, bool? fetchFails = null)
+        => new(new RemoteConfigService(dataFolder, new LocalFileRemoteConfigServer(dataFolder, fetchLatency, fetchFails)));
+
+    /// <summary>The remote-configuration part of the service.</summary>
+    public RemoteConfigService RemoteConfig { get; }
+
+    /// <summary>How long the dependency check takes.</summary>
+    public TimeSpan DependencyLatency { get; set; }
+
+    /// <summary>What the dependency check answers.</summary>
+    public DependencyStatus DependencyAnswer { get; set; }
+
+    /// <summary>Whether analytics events are collected; off until the game switches it on.</summary>
+    public bool IsAnalyticsCollectionEnabled { get; private set; }
+
+    /// <summary>Checks the service's dependencies; <paramref name="onDone"/> runs on a worker thread with the status.</summary>
+    public void CheckAndFixDependenciesAsync(Action<DependencyStatus> onDone)
+    {
+        TimeSpan latency = DependencyLatency;
+        DependencyStatus answer = DependencyAnswer;
+        Task.Run(async () =>
+        {
+            if (latency > TimeSpan.Zero) await Task.Delay(latency).ConfigureAwait(false);
+            onDone(answer);
+        });
+    }
+
+    /// <summary>Switches analytics collection on or off.</summary>
+    public void SetAnalyticsCollectionEnabled(bool enabled) => IsAnalyticsCollectionEnabled = enabled;
+
+    public void Dispose() => RemoteConfig.Dispose();
+}
