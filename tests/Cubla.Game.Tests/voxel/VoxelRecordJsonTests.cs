@@ -1,0 +1,56 @@
+using Cubla.Engine;
+using Cubla.Game.Models;
+using System.Text.Json;
+
+namespace Cubla.Game.Tests.VoxelEngine;
+
+public class VoxelRecordJsonTests
+{
+    [Fact]
+    public void A_model_record_reads_back_what_was_written()
+    {
+        var r = new VoxelImageScriptable
+        {
+            _ImageName = "owl", Category = "Animals", _MainScene = "owl", _VoxelImagePath = "pictures/owl.png",
+            _isNew = true, _isBuyableWithGems = true, _isRestrictedByAge = true,
+            _BackgroundColor = new Color(0.2f, 0.4f, 0.6f, 1f),
+        };
+        r.justUnlocked = true;
+        string json = r.ToJson();
+        var back = VoxelImageScriptable.FromJson(json);
+
+        Assert.Equal(json, back.ToJson());
+        Assert.Equal("owl", back.ImageName);
+        Assert.True(back.IsNew && back.IsBuyableWithGems && back._isRestrictedByAge);
+        Assert.False(back.justUnlocked);
+        Assert.Empty(back.RefreshHistoryPreview);
+        Assert.DoesNotContain("justUnlocked", json);
+        Assert.Contains("\"MainScene\"", json);
+    }
+
+    [Fact]
+    public void Palette_colours_round_trip_exactly()
+    {
+        var p = new VoxelPaletteData
+        {
+            AvailableColors = { new Color(129 / 255f, 128 / 255f, 128 / 255f, 1f), new Color(0.1f, 0.7f, 1f, 1f) },
+            GrayedColors = { new Color(17 / 255f, 17 / 255f, 17 / 255f, 1f), new Color(200 / 255f, 200 / 255f, 200 / 255f, 1f) },
+            ColorCount = { 3, 4 },
+            VisibleVoxels = { new Vector3Int(1, 2, 3) },
+            ColorableVoxelsCount = 7,
+        };
+        var back = JsonSerializer.Deserialize<VoxelPaletteData>(JsonSerializer.Serialize(p, VoxelJson.Options), VoxelJson.Options)!;
+        Assert.Equal(p.AvailableColors.Select(c => (c.r, c.g, c.b, c.a)), back.AvailableColors.Select(c => (c.r, c.g, c.b, c.a)));
+        Assert.Equal(p.GrayedColors.Select(c => (Color32)c), back.GrayedColors.Select(c => (Color32)c));
+        Assert.Equal(new Vector3Int(1, 2, 3), back.VisibleVoxels.Single());
+        Assert.Equal(7, back.ColorableVoxelsCount);
+    }
+
+    [Theory]
+    [InlineData("{\"BackgroundColor\": 5}")]
+    [InlineData("{\"BackgroundColor\": [1, 2]}")]
+    [InlineData("null")]
+    [InlineData("{\"ImageName\": ")]
+    public void Malformed_records_are_refused(string json)
+        => Assert.ThrowsAny<JsonException>(() => VoxelImageScriptable.FromJson(json));
+}
