@@ -1,1 +1,3 @@
-Console.WriteLine("modelkit");
+using Cubla.ModelKit;
+
+return CommandLine.Run(args, Console.Out, Console.Error);
