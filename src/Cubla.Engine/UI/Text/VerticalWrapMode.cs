@@ -1,0 +1,10 @@
+namespace Cubla.Engine.UI;
+
+/// <summary>What lines below the rectangle's bottom do.</summary>
+public enum VerticalWrapMode
+{
+    /// <summary>Lines that do not fit whole are not shown.</summary>
+    Truncate = 0,
+    /// <summary>Lines run past the rectangle's bottom.</summary>
+    Overflow = 1,
+}
