@@ -14,7 +14,7 @@ public static class VoxImporter
     /// graph the visible shapes are placed by their transforms and flattened into one grid per animation frame, all
     /// frames sharing one box so they line up.
     /// </summary>
-    public static IReadOnlyList<VoxelGrid> ToFrames(VoxFile file)
+    public static IReadOnlyList<ModelGrid> ToFrames(VoxFile file)
     {
         if (!file.HasSceneGraph || !HasVisibleShape(file))
             return file.Models.Select(m => FromModel(file, m)).ToList();
@@ -28,16 +28,16 @@ public static class VoxImporter
         return any;
     }
 
-    static VoxelGrid FromModel(VoxFile file, VoxModel model)
+    static ModelGrid FromModel(VoxFile file, VoxModel model)
     {
-        var grid = new VoxelGrid(model.SizeX, model.SizeZ, model.SizeY);
+        var grid = new ModelGrid(model.SizeX, model.SizeZ, model.SizeY);
         foreach (var v in model.Voxels) grid.Set(v.X, v.Z, v.Y, file.Palette[v.ColorIndex]);
         return grid;
     }
 
     delegate void ShapeVisitor(VoxModel model, VoxRotation rotation, int tx, int ty, int tz);
 
-    static IReadOnlyList<VoxelGrid> FlattenScene(VoxFile file)
+    static IReadOnlyList<ModelGrid> FlattenScene(VoxFile file)
     {
         int frameCount = 1;
         foreach (var node in file.Nodes.Values)
@@ -65,13 +65,13 @@ public static class VoxImporter
             throw new VoxFormatException(file.SourceName, "has a scene whose visible shapes hold no voxels", -1);
         }
         long sx = maxX - minX + 1, sy = maxY - minY + 1, sz = maxZ - minZ + 1;
-        if (sx > VoxelGrid.MAX_EDGE || sy > VoxelGrid.MAX_EDGE || sz > VoxelGrid.MAX_EDGE)
-            throw new VoxFormatException(file.SourceName, $"has a scene of {sx} x {sy} x {sz} voxels; each edge may be at most {VoxelGrid.MAX_EDGE}", -1);
+        if (sx > ModelGrid.MAX_EDGE || sy > ModelGrid.MAX_EDGE || sz > ModelGrid.MAX_EDGE)
+            throw new VoxFormatException(file.SourceName, $"has a scene of {sx} x {sy} x {sz} voxels; each edge may be at most {ModelGrid.MAX_EDGE}", -1);
 
-        var frames = new List<VoxelGrid>(frameCount);
+        var frames = new List<ModelGrid>(frameCount);
         for (int frame = 0; frame < frameCount; frame++)
         {
-            var grid = new VoxelGrid((int)sx, (int)sz, (int)sy);
+            var grid = new ModelGrid((int)sx, (int)sz, (int)sy);
             Walk(file, 0, frame, VoxRotation.Identity, 0, 0, 0, (model, r, tx, ty, tz) =>
             {
                 foreach (var v in model.Voxels)

@@ -6,7 +6,7 @@ namespace Cubla.ModelKit.Model;
 /// A grid of coloured cells in the game's axes (+X right, +Y up, +Z forward), indexed like a frame:
 /// x + XSize·(y + YSize·z). A cell is solid when its packed colour is not 0; solid cells are always opaque.
 /// </summary>
-public sealed class VoxelGrid
+public sealed class ModelGrid
 {
     /// <summary>Largest edge the kit accepts for one grid.</summary>
     public const int MAX_EDGE = 512;
@@ -18,7 +18,7 @@ public sealed class VoxelGrid
     /// <summary>Packed colours (<see cref="Color32.Packed"/>), 0 for an empty cell.</summary>
     public uint[] Cells { get; }
 
-    public VoxelGrid(int xSize, int ySize, int zSize)
+    public ModelGrid(int xSize, int ySize, int zSize)
     {
         if (xSize < 1 || ySize < 1 || zSize < 1 || xSize > MAX_EDGE || ySize > MAX_EDGE || zSize > MAX_EDGE)
             throw new ArgumentOutOfRangeException(nameof(xSize), $"grid {xSize} x {ySize} x {zSize}: every edge must be 1 to {MAX_EDGE}");
@@ -63,7 +63,7 @@ public sealed class VoxelGrid
     }
 
     /// <summary>A copy cropped to the bounding box of the solid cells; null when the grid is empty.</summary>
-    public VoxelGrid? Cropped()
+    public ModelGrid? Cropped()
     {
         int x0 = int.MaxValue, y0 = int.MaxValue, z0 = int.MaxValue, x1 = -1, y1 = -1, z1 = -1;
         for (int z = 0; z < ZSize; z++)
@@ -75,7 +75,7 @@ public sealed class VoxelGrid
                     x1 = Math.Max(x1, x); y1 = Math.Max(y1, y); z1 = Math.Max(z1, z);
                 }
         if (x1 < 0) return null;
-        var g = new VoxelGrid(x1 - x0 + 1, y1 - y0 + 1, z1 - z0 + 1);
+        var g = new ModelGrid(x1 - x0 + 1, y1 - y0 + 1, z1 - z0 + 1);
         for (int z = z0; z <= z1; z++)
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
