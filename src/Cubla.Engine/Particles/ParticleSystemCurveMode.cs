@@ -1,0 +1,10 @@
+namespace Cubla.Engine;
+
+/// <summary>How a <see cref="MinMaxCurve"/> yields its value.</summary>
+public enum ParticleSystemCurveMode
+{
+    Constant = 0,
+    Curve = 1,
+    TwoCurves = 2,
+    TwoConstants = 3,
+}
