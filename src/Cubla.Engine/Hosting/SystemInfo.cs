@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace Cubla.Engine;
+
+/// <summary>Facts about the machine.</summary>
+public static class SystemInfo
+{
+    static string? s_model;
+
+    /// <summary>The machine's model name (from the firmware when readable).</summary>
+    public static string deviceModel => s_model ??= ReadModel();
+
+    public static string deviceName => Environment.MachineName;
+
+    public static string operatingSystem => RuntimeInformation.OSDescription;
+
+    /// <summary>Installed memory in megabytes.</summary>
+    public static int systemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+
+    public static int processorCount => Environment.ProcessorCount;
+
+    /// <summary>The graphics device as the window host reports it.</summary>
+    public static string graphicsDeviceName => EngineRuntime.CurrentOrNull?.GraphicsDeviceName ?? "none";
+
+    static string ReadModel()
+    {
+        try
+        {
+            const string path = "/sys/devices/virtual/dmi/id/product_name";
+            if (File.Exists(path))
+            {
+                var s = File.ReadAllText(path).Trim();
+                if (s.Length > 0) return s;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return "Desktop " + RuntimeInformation.OSArchitecture;
+    }
+}
