@@ -77,6 +77,12 @@ public sealed class EngineRuntime : IDisposable
     internal bool RunInBackground { get; set; }
     internal string? GraphicsDeviceName { get; set; }
 
+    /// <summary>
+    /// When true the scene step waits for parses in flight, so a load reaches 0.9 in the first frame after
+    /// it began; the headless host turns this on so that tests are deterministic.
+    /// </summary>
+    public bool WaitForSceneParse { get; set; }
+
     /// <summary>Whether the network can be reached; hosts and tests switch it.</summary>
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 

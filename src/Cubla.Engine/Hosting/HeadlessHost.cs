@@ -30,7 +30,7 @@ public sealed class HeadlessHost : IEngineHost, IDisposable
         }
         WallClock = options.WallClock as ManualWallClock ?? new ManualWallClock(new DateTime(2025, 6, 15, 12, 0, 0));
         options.WallClock = WallClock;
-        Runtime = new EngineRuntime(this, options);
+        Runtime = new EngineRuntime(this, options) { WaitForSceneParse = true };
     }
 
     /// <summary>The engine this host drives.</summary>

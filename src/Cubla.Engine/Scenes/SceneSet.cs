@@ -119,6 +119,7 @@ internal sealed class SceneSet
                 continue;
             }
             var parse = op.Parse!;
+            if (_rt.WaitForSceneParse && !parse.IsCompleted) ((IAsyncResult)parse).AsyncWaitHandle.WaitOne();
             if (!parse.IsCompleted)
             {
                 op.progress = op.Context!.Progress * 0.9f;

@@ -103,7 +103,7 @@ public class GreedyMarchingMesherTests
     [InlineData(4)]
     public void Random_shapes_give_closed_consistent_surfaces(int seed)
     {
-        var rnd = new Random(seed);
+        var rnd = new System.Random(seed);
         var g = new TestGrid(7, 6, 5);
         for (int z = 0; z < 5; z++)
             for (int y = 0; y < 6; y++)

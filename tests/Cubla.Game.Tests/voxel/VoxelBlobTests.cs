@@ -25,7 +25,7 @@ public class VoxelBlobTests
 
     static Voxel[] RandomGrid(int n, int seed)
     {
-        var rnd = new Random(seed);
+        var rnd = new System.Random(seed);
         var v = new Voxel[n];
         for (int i = 0; i < n; i++)
             v[i] = new Voxel((VoxelState)rnd.Next(3), (byte)rnd.Next(256),
