@@ -209,4 +209,72 @@ public class CulledMesherTests
         });
         Assert.Single(model.Greys);
     }
+
+    [Fact]
+    public void Rebuilding_a_chunk_reuses_its_lists_without_growing_them()
+    {
+        var g = new TestGrid(6, 5, 4).Fill(TestGrid.Grey);
+        g.At(2, 2, 2).State = VoxelState.Inactive;
+        g.Culled(shade: 0.2f, useMap: true);
+        int quads = g.QuadCount;
+        var capacity = (g.Vertices.Capacity, g.Uvs.Capacity, g.Colors.Capacity, g.Indexes.Capacity);
+        for (int i = 0; i < 40; i++)
+        {
+            g.Culled(shade: 0.2f, useMap: true);
+            g.Culled(shade: 0.2f, onlyColor: true, useMap: true);
+            g.Culled(shade: 0.2f, onlyColor: true);
+        }
+        Assert.Equal(quads, g.QuadCount);
+        Assert.Equal(capacity, (g.Vertices.Capacity, g.Uvs.Capacity, g.Colors.Capacity, g.Indexes.Capacity));
+    }
+
+    [Theory]
+    [InlineData(11, 0f, 0f)]
+    [InlineData(12, 0.2f, 0f)]
+    [InlineData(13, 0.2f, 0.05f)]
+    public void A_chunk_build_matches_face_by_face_quads(int seed, float shade, float overlap)
+    {
+        // random frame of 9 by 7 by 6 meshed as its chunk (3..8, 2..6, 1..5); the reference runs the face test
+        // and the quad builder voxel by voxel in the documented order
+        var rnd = new Random(seed);
+        var g = new TestGrid(9, 7, 6);
+        var colours = new[] { new Color32(10, 10, 10, 255), new Color32(90, 90, 90, 255), new Color32(5, 200, 9, 128) };
+        for (int i = 0; i < g.Voxels.Length; i++)
+            if (rnd.NextDouble() < 0.5) g.Voxels[i] = new Voxel(rnd.Next(5) == 0 ? VoxelState.Hidden : VoxelState.Active, 128, colours[rnd.Next(3)]);
+        using var model = new OpenModel(new[] { (Color)colours[1] });
+        MeshGenerator.GenerateCulled(g.Vertices, g.Uvs, g.Colors, g.Indexes, g.Voxels, 0.25f, overlap, 3, 2, 1, 5, 4, 4, 8, 6, 5, shade, false);
+
+        var r = new TestGrid(1, 1, 1);
+        var face = new VoxelFace();
+        var corners = new (int, int, int)[]
+        {
+            (1, 0, 0), (1, 1, 0), (0, 1, 0), (0, 0, 0), (1, 0, 1), (1, 1, 1), (0, 1, 1), (0, 0, 1),
+            (1, 1, 0), (1, 1, 1), (1, 0, 1), (1, 0, 0), (0, 1, 0), (0, 1, 1), (0, 0, 1), (0, 0, 0),
+            (0, 1, 1), (1, 1, 1), (1, 1, 0), (0, 1, 0), (0, 0, 1), (1, 0, 1), (1, 0, 0), (0, 0, 0),
+        };
+        Vector3 C(int x, int y, int z, int k) => new(x + corners[k].Item1, y + corners[k].Item2, z + corners[k].Item3);
+        for (int z = 0; z < 4; z++)
+            for (int y = 0; y < 4; y++)
+                for (int x = 0; x < 5; x++)
+                {
+                    if (!g.Voxels[VoxelGrid.Index(x + 3, y + 2, z + 1, 9, 7)].Active) continue;
+                    for (int side = 0; side < 6; side++)
+                    {
+                        MeshGenerator.GetVoxelFace(face, x, y, z, side, g.Voxels, 0.25f, 3, 2, 1, 5, 4, 4, 8, 6, 5, shade);
+                        if (!face.Active) continue;
+                        int k = side * 4;
+                        MeshGenerator.Quad(C(x, y, z, k), C(x, y, z, k + 1), C(x, y, z, k + 2), C(x, y, z, k + 3), side, 0.25f, overlap,
+                            face, side is MeshGenerator.SOUTH or MeshGenerator.WEST or MeshGenerator.BOTTOM, shade,
+                            r.Vertices, r.Indexes, r.Colors, r.Uvs, false);
+                    }
+                }
+
+        Assert.True(r.QuadCount > 20);
+        Assert.Equal(r.Indexes, g.Indexes);
+        Assert.Equal(r.Colors, g.Colors);
+        Assert.Equal(r.Uvs, g.Uvs);
+        Assert.Equal(r.Vertices.Count, g.Vertices.Count);
+        for (int i = 0; i < r.Vertices.Count; i++) Assert.True((r.Vertices[i] - g.Vertices[i]).magnitude < 1e-5f, $"vertex {i}");
+        Assert.Equal(3, model.Greys.Count);
+    }
 }

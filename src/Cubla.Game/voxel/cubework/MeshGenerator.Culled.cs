@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Cubla.Engine;
 
@@ -42,42 +43,182 @@ public static partial class MeshGenerator
             faceVoxels?.Clear();
         }
 
-        // What keeps this fast: one array read per neighbour, quads written through spans reserved six at a time,
-        // corner shading only for faces that are drawn, and the tile of a colour remembered between faces.
-        var w = new MeshWriter(vertices, uvs, colors, indexes, onlyColorChange);
+        if (invoxels.Length < (long)(ub0 + 1) * (ub1 + 1) * (ub2 + 1))
+            throw new ArgumentException($"{invoxels.Length} voxels cannot hold a frame of {ub0 + 1}x{ub1 + 1}x{ub2 + 1}", nameof(invoxels));
+        if (xOffset < 0 || yOffset < 0 || zOffset < 0 || xOffset + xSize > ub0 + 1 || yOffset + ySize > ub1 + 1 || zOffset + zSize > ub2 + 1)
+            throw new ArgumentOutOfRangeException(nameof(xOffset), "the chunk does not lie inside the frame");
+
         var tiles = onlyColorChange ? default : TileSource.Current();
-        bool shade = selfShadeIntensity > 0f;
-        int sx = ub0 + 1, sy = ub1 + 1, sxy = sx * sy;
+        var face = new CulledFace(voxelSize, overlapAmount, selfShadeIntensity > 0f && !onlyColorChange, onlyColorChange);
+        var w = new MeshWriter(vertices, uvs, colors, indexes, onlyColorChange);
+        WalkByCells(ref w, ref tiles, in face, invoxels, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2, faceVoxels);
+        w.Finish();
+    }
+
+    /// <summary>
+    /// What keeps this fast: the bounds were checked once, so cells are read by reference; rows never touched are
+    /// skipped by one vector scan; the six neighbour tests come first and buried voxels end there; corner bits come
+    /// from one 3x3x3 neighbourhood read per shown voxel; quads go through spans reserved six at a time.
+    /// </summary>
+    static void WalkByCells(ref MeshWriter w, ref TileSource tiles, in CulledFace face, Voxel[] invoxels,
+        int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, List<int>? faceVoxels)
+    {
+        int sx = ub0 + 1, sxy = sx * (ub1 + 1);
+        ref Voxel v0 = ref MemoryMarshal.GetArrayDataReference(invoxels);
         for (int z = 0; z < zSize; z++)
+        {
+            int fz = z + zOffset;
             for (int y = 0; y < ySize; y++)
+            {
+                int fy = y + yOffset;
+                int row = xOffset + sx * fy + sxy * fz;
+                if (MemoryMarshal.AsBytes(invoxels.AsSpan(row, xSize)).IndexOfAnyExcept((byte)0) < 0) continue;
                 for (int x = 0; x < xSize; x++)
                 {
-                    int fx = x + xOffset, fy = y + yOffset, fz = z + zOffset;
-                    int idx = fx + sx * fy + sxy * fz;
-                    if (invoxels[idx].State != VoxelState.Active) continue;
-                    Color32 color = invoxels[idx].Color;
-                    w.Reserve(6);
-                    var p = new Vector3(x, y, z);
-                    for (int side = 0; side < 6; side++)
-                    {
-                        bool hidden = side switch
-                        {
-                            SOUTH => fz > 0 && invoxels[idx - sxy].State == VoxelState.Active,
-                            NORTH => fz < ub2 && invoxels[idx + sxy].State == VoxelState.Active,
-                            EAST => fx < ub0 && invoxels[idx + 1].State == VoxelState.Active,
-                            WEST => fx > 0 && invoxels[idx - 1].State == VoxelState.Active,
-                            TOP => fy < ub1 && invoxels[idx + sx].State == VoxelState.Active,
-                            _ => fy > 0 && invoxels[idx - sx].State == VoxelState.Active,
-                        };
-                        if (hidden) continue;
-                        Corners vs = shade && !onlyColorChange ? CornerShade(fx, fy, fz, side, invoxels, ub0, ub1, ub2) : Corners.None;
-                        int c = side * 4;
-                        EmitQuad(ref w, ref tiles, p + s_faceCorners[c], p + s_faceCorners[c + 1], p + s_faceCorners[c + 2],
-                            p + s_faceCorners[c + 3], side, voxelSize, overlapAmount, color, vs, IsBackFace(side), onlyColorChange);
-                        if (!onlyColorChange) faceVoxels?.Add(idx);
-                    }
+                    int idx = row + x;
+                    ref Voxel cur = ref Unsafe.Add(ref v0, idx);
+                    if (cur.State != VoxelState.Active) continue;
+                    int fx = x + xOffset;
+                    int shown = 0;
+                    if (fz == 0 || Unsafe.Add(ref v0, idx - sxy).State != VoxelState.Active) shown |= 1 << SOUTH;
+                    if (fz == ub2 || Unsafe.Add(ref v0, idx + sxy).State != VoxelState.Active) shown |= 1 << NORTH;
+                    if (fx == ub0 || Unsafe.Add(ref v0, idx + 1).State != VoxelState.Active) shown |= 1 << EAST;
+                    if (fx == 0 || Unsafe.Add(ref v0, idx - 1).State != VoxelState.Active) shown |= 1 << WEST;
+                    if (fy == ub1 || Unsafe.Add(ref v0, idx + sx).State != VoxelState.Active) shown |= 1 << TOP;
+                    if (fy == 0 || Unsafe.Add(ref v0, idx - sx).State != VoxelState.Active) shown |= 1 << BOTTOM;
+                    if (shown == 0) continue;
+                    int around = face.Shade ? Neighbourhood(ref v0, fx, fy, fz, idx, sx, sxy, ub0, ub1, ub2) : 0;
+                    EmitVoxel(ref w, ref tiles, in face, x, y, z, shown, around, cur.Color, idx, faceVoxels);
                 }
-        w.Finish();
+            }
+        }
+    }
+
+    /// <summary>The settings every face of one culled build shares, with each side's corners worked out once.</summary>
+    readonly struct CulledFace
+    {
+        public readonly float VoxelSize;
+        public readonly bool Shade;
+        public readonly bool OnlyColor;
+        public readonly bool Overlap;
+        readonly float _overlap;
+
+        public CulledFace(float voxelSize, float overlap, bool shade, bool onlyColor)
+        {
+            VoxelSize = voxelSize;
+            Shade = shade;
+            OnlyColor = onlyColor;
+            Overlap = overlap > 0f;
+            _overlap = overlap;
+        }
+
+        // corner k of a side (topLeft, topRight, bottomRight, bottomLeft), grown outward when faces overlap
+        public Vector3 Corner(int sideCorner)
+        {
+            Vector3 c = s_faceCorners[sideCorner];
+            if (!Overlap) return c;
+            int b = sideCorner & ~3;
+            Vector3 centre = (s_faceCorners[b] + s_faceCorners[b + 1] + s_faceCorners[b + 2] + s_faceCorners[b + 3]) * 0.25f;
+            return PushOut(c, centre, sideCorner >> 2, _overlap);
+        }
+    }
+
+    // The shown faces of one voxel, in side order.
+    static void EmitVoxel(ref MeshWriter w, ref TileSource tiles, in CulledFace face, int x, int y, int z,
+        int shown, int around, Color32 color, int idx, List<int>? faceVoxels)
+    {
+        w.Reserve(6);
+        for (int side = 0; side < 6; side++)
+        {
+            if ((shown & (1 << side)) == 0) continue;
+            w.AddColors(color);
+            if (face.OnlyColor) continue;
+            faceVoxels?.Add(idx);
+            int c = side * 4;
+            Corners vs = face.Shade ? ShadeFrom(around, c) : Corners.None;
+            Vector3 tl, tr, br, bl;
+            if (face.Overlap)
+            {
+                tl = face.Corner(c); tr = face.Corner(c + 1); br = face.Corner(c + 2); bl = face.Corner(c + 3);
+            }
+            else
+            {
+                tl = s_faceCorners[c]; tr = s_faceCorners[c + 1]; br = s_faceCorners[c + 2]; bl = s_faceCorners[c + 3];
+            }
+            var p = new Vector3(x, y, z);
+            float s = face.VoxelSize;
+            TileCoordinates(tiles.IndexOf(color), side, out var uvBL, out var uvBR, out var uvTL, out var uvTR);
+            w.AddGeometry((p + bl) * s, (p + br) * s, (p + tl) * s, (p + tr) * s, SplitsTopLeftToBottomRight(vs), IsBackFace(side),
+                uvBL, uvBR, uvTL, uvTR);
+        }
+    }
+
+    // Bit (dx+1) + 3(dy+1) + 9(dz+1) is set when the cell at that offset is inside the frame and active.
+    static int Neighbourhood(ref Voxel v0, int fx, int fy, int fz, int idx, int sx, int sxy, int ub0, int ub1, int ub2)
+    {
+        int bits = 0;
+        for (int dz = -1; dz <= 1; dz++)
+        {
+            int z = fz + dz;
+            if ((uint)z > (uint)ub2) continue;
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                int y = fy + dy;
+                if ((uint)y > (uint)ub1) continue;
+                int rowIdx = idx + dz * sxy + dy * sx;
+                int bit = 3 * (dy + 1) + 9 * (dz + 1);
+                // branch-free: which cells are solid is as good as random
+                int left = fx > 0 ? Solid(ref v0, rowIdx - 1) : 0;
+                int right = fx < ub0 ? Solid(ref v0, rowIdx + 1) : 0;
+                bits |= (left | Solid(ref v0, rowIdx) << 1 | right << 2) << bit;
+            }
+        }
+        return bits;
+    }
+
+    static int Solid(ref Voxel v0, int i) => Unsafe.Add(ref v0, i).State == VoxelState.Active ? 1 : 0;
+
+    static Corners ShadeFrom(int around, int sideCorner)
+    {
+        Corners c = Corners.None;
+        if ((around & s_cornerCells[sideCorner]) != 0) c |= Corners.TopLeft;
+        if ((around & s_cornerCells[sideCorner + 1]) != 0) c |= Corners.TopRight;
+        if ((around & s_cornerCells[sideCorner + 2]) != 0) c |= Corners.BottomRight;
+        if ((around & s_cornerCells[sideCorner + 3]) != 0) c |= Corners.BottomLeft;
+        return c;
+    }
+
+    // For each side and corner (topLeft, topRight, bottomRight, bottomLeft): the neighbourhood bits of the three
+    // cells in front of the face that darken that corner, following the same table as the face test.
+    static readonly int[] s_cornerCells = BuildCornerCells();
+
+    static int[] BuildCornerCells()
+    {
+        var cells = new int[24];
+        int Bit(int dx, int dy, int dz) => 1 << ((dx + 1) + 3 * (dy + 1) + 9 * (dz + 1));
+        for (int side = 0; side < 6; side++)
+        {
+            // layer in front of the face, and the two in-plane axes with each corner's signs
+            (int lx, int ly, int lz) = side switch
+            {
+                SOUTH => (0, 0, -1), NORTH => (0, 0, 1), EAST => (1, 0, 0), WEST => (-1, 0, 0), TOP => (0, 1, 0), _ => (0, -1, 0),
+            };
+            (int a, int b) axes = side is SOUTH or NORTH ? (0, 1) : side is EAST or WEST ? (1, 2) : (0, 2);
+            (int sa, int sb)[] signs = side is TOP or BOTTOM
+                ? new[] { (-1, -1), (-1, 1), (1, 1), (1, -1) }
+                : new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) };
+            for (int k = 0; k < 4; k++)
+            {
+                var da = new int[3];
+                var db = new int[3];
+                da[axes.a] = signs[k].sa;
+                db[axes.b] = signs[k].sb;
+                cells[side * 4 + k] = Bit(lx + da[0], ly + da[1], lz + da[2])
+                    | Bit(lx + db[0], ly + db[1], lz + db[2])
+                    | Bit(lx + da[0] + db[0], ly + da[1] + db[1], lz + da[2] + db[2]);
+            }
+        }
+        return cells;
     }
 
     // The colour-only pass over a recorded face map: a gather of one colour per quad, no face tests, no searches.

@@ -136,37 +136,44 @@ public static partial class MeshGenerator
             bottomLeft = PushOut(bottomLeft, centre, dir, overlapAmount);
         }
 
+        TileCoordinates(tiles.IndexOf(color), dir, out var bl, out var br, out var tl, out var tr);
+        w.AddGeometry(bottomLeft * voxelSize, bottomRight * voxelSize, topLeft * voxelSize, topRight * voxelSize,
+            SplitsTopLeftToBottomRight(shade), backFace, bl, br, tl, tr);
+    }
+
+    // The diagonal follows the corner bits: along topLeft to bottomRight when (s1 < s2 and n > 2) or (s1 > s2 and n = 1).
+    static bool SplitsTopLeftToBottomRight(Corners shade)
+    {
+        if (shade == Corners.None) return false;
         int s1 = Bit(shade, Corners.TopLeft) + Bit(shade, Corners.BottomRight);
         int s2 = Bit(shade, Corners.TopRight) + Bit(shade, Corners.BottomLeft);
         int n = s1 + s2;
-        bool splitTlBr = (s1 < s2 && n > 2) || (s1 > s2 && n == 1);
+        return (s1 < s2 && n > 2) || (s1 > s2 && n == 1);
+    }
 
-        Vector2 bl, br, tl, tr;
-        int tile = tiles.IndexOf(color);
+    // Tile t of the 16 by 16 atlas (rows run downward through negative v, the atlas repeats); -1: the whole atlas.
+    static void TileCoordinates(int tile, int dir, out Vector2 bl, out Vector2 br, out Vector2 tl, out Vector2 tr)
+    {
         if (tile < 0)
         {
             bl = new Vector2(0f, 0f); br = new Vector2(0f, 1f); tl = new Vector2(1f, 0f); tr = new Vector2(1f, 1f);
+            return;
         }
-        else
+        int row = tile / ATLAS_TILES, col = tile % ATLAS_TILES;
+        float u0 = col / 16f, u1 = u0 + 1f / 16f;
+        float vlo = -(row / 16f + 1f / 16f), vhi = -(row / 16f);
+        switch (dir)
         {
-            int row = tile / ATLAS_TILES, col = tile % ATLAS_TILES;
-            float u0 = col / 16f, u1 = u0 + 1f / 16f;
-            float vlo = -(row / 16f + 1f / 16f), vhi = -(row / 16f);
-            switch (dir)
-            {
-                case WEST:
-                    bl = new(u1, vlo); br = new(u0, vlo); tl = new(u1, vhi); tr = new(u0, vhi);
-                    break;
-                case SOUTH: case BOTTOM:
-                    bl = new(u0, vlo); br = new(u0, vhi); tl = new(u1, vlo); tr = new(u1, vhi);
-                    break;
-                default:
-                    bl = new(u0, vlo); br = new(u1, vlo); tl = new(u0, vhi); tr = new(u1, vhi);
-                    break;
-            }
+            case WEST:
+                bl = new(u1, vlo); br = new(u0, vlo); tl = new(u1, vhi); tr = new(u0, vhi);
+                break;
+            case SOUTH: case BOTTOM:
+                bl = new(u0, vlo); br = new(u0, vhi); tl = new(u1, vlo); tr = new(u1, vhi);
+                break;
+            default:
+                bl = new(u0, vlo); br = new(u1, vlo); tl = new(u0, vhi); tr = new(u1, vhi);
+                break;
         }
-        w.AddGeometry(bottomLeft * voxelSize, bottomRight * voxelSize, topLeft * voxelSize, topRight * voxelSize,
-            splitTlBr, backFace, bl, br, tl, tr);
     }
 
     static int Bit(Corners c, Corners bit) => (c & bit) != 0 ? 1 : 0;
@@ -180,19 +187,31 @@ public static partial class MeshGenerator
         return p;
     }
 
-    /// <summary>Where the number tiles of a full build come from: nowhere with no model open, else the grey list.</summary>
+    /// <summary>
+    /// Where the number tiles of a full build come from: nowhere with no model open, else the grey list.
+    /// Within one build only the build itself appends to the list, so the last colour's tile is kept here unchecked.
+    /// </summary>
     internal struct TileSource
     {
         List<Color>? _list;
+        uint _lastKey;
+        int _lastIndex;
 
         public static TileSource Current()
         {
             if (string.IsNullOrEmpty(UI.SceneToLoad)) return default;
             UsedColors = VoxelColorController.AvailableGrayscaleColors ?? UsedColors;
-            return new TileSource { _list = UsedColors };
+            return new TileSource { _list = UsedColors, _lastIndex = -1 };
         }
 
         /// <summary>The tile of a face colour, or -1 when faces carry the whole-atlas coordinates.</summary>
-        public readonly int IndexOf(Color32 color) => _list is null ? -1 : s_tileIndex.IndexOf(_list, color);
+        public int IndexOf(Color32 color)
+        {
+            if (_list is null) return -1;
+            uint key = color.Packed;
+            if (_lastIndex >= 0 && key == _lastKey) return _lastIndex;
+            _lastKey = key;
+            return _lastIndex = s_tileIndex.IndexOf(_list, color);
+        }
     }
 }

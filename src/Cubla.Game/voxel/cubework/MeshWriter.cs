@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Cubla.Engine;
 
@@ -5,7 +6,8 @@ namespace Cubework;
 
 /// <summary>
 /// Appends quads to a chunk's four lists through spans: room is reserved a few quads at a time and the
-/// lists are trimmed to what was written at the end, so a face costs stores only, no list calls.
+/// lists are trimmed to what was written at the end, so a face costs stores only, no list calls. Writes go
+/// through references unchecked; every caller reserves before it writes.
 /// </summary>
 internal ref struct MeshWriter
 {
@@ -63,40 +65,54 @@ internal ref struct MeshWriter
         }
     }
 
-    static int Grow(int capacity, int needed) => Math.Max(needed, Math.Max(256, capacity * 2));
+    // Room the list already has is used first; only beyond it does the list grow, doubling.
+    static int Grow(int capacity, int needed) => needed <= capacity ? capacity : Math.Max(needed, Math.Max(256, capacity * 2));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     /// <summary>The face colour, four times (one per corner).</summary>
     public void AddColors(Color32 color)
     {
-        var c = _colors.Slice(_colorCount, 4);
-        c[0] = color; c[1] = color; c[2] = color; c[3] = color;
+        ref Color32 c = ref Unsafe.Add(ref MemoryMarshal.GetReference(_colors), _colorCount);
+        c = color;
+        Unsafe.Add(ref c, 1) = color;
+        Unsafe.Add(ref c, 2) = color;
+        Unsafe.Add(ref c, 3) = color;
         _colorCount += 4;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     /// <summary>Positions bottomLeft, bottomRight, topLeft, topRight, then six indices and four UVs.</summary>
     public void AddGeometry(Vector3 bottomLeft, Vector3 bottomRight, Vector3 topLeft, Vector3 topRight,
         bool splitTopLeftToBottomRight, bool backFace, Vector2 uvBL, Vector2 uvBR, Vector2 uvTL, Vector2 uvTR)
     {
         int c = _vertexCount;
-        var v = _vertices.Slice(c, 4);
-        v[0] = bottomLeft; v[1] = bottomRight; v[2] = topLeft; v[3] = topRight;
-        var uv = _uvs.Slice(c, 4);
-        uv[0] = uvBL; uv[1] = uvBR; uv[2] = uvTL; uv[3] = uvTR;
+        ref Vector3 v = ref Unsafe.Add(ref MemoryMarshal.GetReference(_vertices), c);
+        v = bottomLeft;
+        Unsafe.Add(ref v, 1) = bottomRight;
+        Unsafe.Add(ref v, 2) = topLeft;
+        Unsafe.Add(ref v, 3) = topRight;
+        ref Vector2 uv = ref Unsafe.Add(ref MemoryMarshal.GetReference(_uvs), c);
+        uv = uvBL;
+        Unsafe.Add(ref uv, 1) = uvBR;
+        Unsafe.Add(ref uv, 2) = uvTL;
+        Unsafe.Add(ref uv, 3) = uvTR;
         _vertexCount += 4;
 
-        var i = _indexes.Slice(_indexCount, 6);
+        // the six indices as offsets from c, one pattern per split and facing
+        int pattern = (splitTopLeftToBottomRight ? 2 : 0) + (backFace ? 1 : 0);
+        ref int src = ref s_indexPatterns[pattern * 6];
+        ref int dst = ref Unsafe.Add(ref MemoryMarshal.GetReference(_indexes), _indexCount);
+        for (int k = 0; k < 6; k++) Unsafe.Add(ref dst, k) = c + Unsafe.Add(ref src, k);
         _indexCount += 6;
-        if (splitTopLeftToBottomRight)
-        {
-            if (backFace) { i[0] = c + 2; i[1] = c; i[2] = c + 1; i[3] = c + 1; i[4] = c + 3; i[5] = c + 2; }
-            else { i[0] = c + 2; i[1] = c + 3; i[2] = c + 1; i[3] = c + 1; i[4] = c; i[5] = c + 2; }
-        }
-        else
-        {
-            if (backFace) { i[0] = c + 3; i[1] = c + 2; i[2] = c; i[3] = c; i[4] = c + 1; i[5] = c + 3; }
-            else { i[0] = c + 3; i[1] = c + 1; i[2] = c; i[3] = c; i[4] = c + 2; i[5] = c + 3; }
-        }
     }
+
+    static readonly int[] s_indexPatterns =
+    {
+        3, 1, 0, 0, 2, 3, // bottomLeft to topRight, front face
+        3, 2, 0, 0, 1, 3, // bottomLeft to topRight, back face
+        2, 3, 1, 1, 0, 2, // topLeft to bottomRight, front face
+        2, 0, 1, 1, 3, 2, // topLeft to bottomRight, back face
+    };
 
     /// <summary>Trims the lists to what was written.</summary>
     public readonly void Finish()
