@@ -236,7 +236,7 @@ public class CulledMesherTests
     {
         // random frame of 9 by 7 by 6 meshed as its chunk (3..8, 2..6, 1..5); the reference runs the face test
         // and the quad builder voxel by voxel in the documented order
-        var rnd = new Random(seed);
+        var rnd = new System.Random(seed);
         var g = new TestGrid(9, 7, 6);
         var colours = new[] { new Color32(10, 10, 10, 255), new Color32(90, 90, 90, 255), new Color32(5, 200, 9, 128) };
         for (int i = 0; i < g.Voxels.Length; i++)
