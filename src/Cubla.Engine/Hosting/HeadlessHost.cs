@@ -61,6 +61,9 @@ public sealed class HeadlessHost : IEngineHost, IDisposable
     /// <summary>The messages logged so far.</summary>
     public LogEntry[] Logs => Runtime.LogEntries;
 
+    /// <summary>Forgets the messages logged so far.</summary>
+    public void ClearLogs() => Runtime.Log.ClearEntries();
+
     public string DataPath => Runtime.PersistentDataPath;
 
     // ---- stepping -------------------------------------------------------------------------

@@ -32,7 +32,9 @@ public static class Debug
     public static void LogException(Exception exception, Object? context)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        Write(LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? "", context);
+        // an exception made to wrap another was never thrown: show where its cause came from
+        var stack = exception.StackTrace ?? exception.InnerException?.StackTrace ?? "";
+        Write(LogType.Exception, exception.GetType().Name + ": " + exception.Message, stack, context);
     }
 
     /// <summary>Logs an assertion failure when the condition is false.</summary>

@@ -1,4 +1,4 @@
-namespace Cubla.Engine.Tests.Input;
+namespace Cubla.Engine.Tests;
 
 using Input = Cubla.Engine.Input;
 
