@@ -1,0 +1,204 @@
+using Cubla.Engine;
+using Cubla.ModelKit.Model;
+using Cubla.ModelKit.Recipes;
+
+namespace Cubla.ModelKit.Tests.Recipes;
+
+public class RecipeTests
+{
+    static ModelGrid Build(string body, out IReadOnlyList<int> idle)
+    {
+        var result = RecipeBuilder.Build(RecipeParser.Parse("model t\n" + body, "t.recipe"));
+        idle = result.IdleLines;
+        return result.Grid;
+    }
+
+    static ModelGrid Build(string body) => Build(body, out _);
+
+    [Theory]
+    [InlineData("box from 0 0 0 to 4 3 2 red", 24, 4, 3, 2)]
+    [InlineData("box at 0 0 0 size 4 2 6 red", 48, 4, 2, 6)]
+    [InlineData("sphere at 0 0 0 radius 1 red", 8, 2, 2, 2)]
+    [InlineData("sphere at 0 0 0 radius 2 red", 32, 4, 4, 4)]
+    [InlineData("ellipsoid at 0 0 0 radius 3 1 1 red", 16, 4, 2, 2)]
+    [InlineData("cylinder at 0 0 0 radius 1 height 3 red", 12, 2, 3, 2)]
+    [InlineData("cylinder from 0 0 0 to 5 0 0 radius 1 red", 20, 5, 2, 2)]
+    [InlineData("cone at 0 0 0 radius 3 0 height 2 red", 20, 4, 2, 4)]
+    [InlineData("capsule from 0 0 0 to 0 0 0 radius 2 red", 32, 4, 4, 4)]
+    [InlineData("torus at 0 0 0 radius 3 1 red", 72, 8, 2, 8)]
+    public void Shapes_fill_the_cells_whose_centres_they_hold(string statement, int cells, int xs, int ys, int zs)
+    {
+        var g = Build(statement);
+        Assert.Equal(cells, g.SolidCount());
+        Assert.Equal((xs, ys, zs), (g.XSize, g.YSize, g.ZSize));
+    }
+
+    [Fact]
+    public void Later_statements_carve_and_paint_over_earlier_ones()
+    {
+        var g = Build("""
+            box from 0 0 0 to 6 6 6 red
+            carve box from 0 5 0 to 6 6 6
+            paint box from -10 0 -10 to 10 1 10 blue
+            paint sphere at 20 20 20 radius 2 green
+            """, out var idle);
+        Assert.Equal(180, g.SolidCount());
+        Assert.Equal((6, 5, 6), (g.XSize, g.YSize, g.ZSize));
+        NamedColors.TryGet("blue", out var blue);
+        NamedColors.TryGet("red", out var red);
+        Assert.Equal(blue, g.Get(3, 0, 3));
+        Assert.Equal(red, g.Get(3, 1, 3));
+        Assert.Equal([5], idle); // the green paint lands on nothing
+    }
+
+    [Fact]
+    public void Mirror_draws_the_image_across_the_plane()
+    {
+        var single = Build("sphere at 3 0 0 radius 1 red\nbox from -10 -1 -1 to -9 1 1 blue");
+        var mirrored = Build("sphere at 3 0 0 radius 1 red mirror x\nbox from -10 -1 -1 to -9 1 1 blue");
+        Assert.Equal(single.SolidCount() + 8, mirrored.SolidCount());
+        var block = Build("mirror xz\nsphere at 3 0 3 radius 1 red\nend");
+        Assert.Equal(32, block.SolidCount());
+        for (int z = 0; z < block.ZSize; z++)
+            for (int y = 0; y < block.YSize; y++)
+                for (int x = 0; x < block.XSize; x++)
+                    Assert.Equal(block.IsSolid(x, y, z), block.IsSolid(block.XSize - 1 - x, y, block.ZSize - 1 - z));
+    }
+
+    [Fact]
+    public void Placed_parts_move_turn_and_mirror()
+    {
+        var g = Build("""
+            part bar
+              box from 0 0 0 to 3 1 1 red
+              box from 0 0 0 to 1 1 1 blue
+            end
+            place bar at 10 0 0 turn y 90
+            """);
+        // A quarter turn about y takes +x to -z: the bar now runs along z, its blue end (part x = 0) at the far end.
+        Assert.Equal((1, 1, 3), (g.XSize, g.YSize, g.ZSize));
+        NamedColors.TryGet("blue", out var blue);
+        Assert.Equal(blue, g.Get(0, 0, 2));
+
+        var pair = Build("part dot\nbox from 0 0 0 to 1 1 1 red\nend\nplace dot at 4 0 0 mirror x");
+        Assert.Equal((10, 1, 1), (pair.XSize, pair.YSize, pair.ZSize));
+        Assert.Equal(2, pair.SolidCount());
+    }
+
+    [Fact]
+    public void Turned_shapes_and_where_clips()
+    {
+        var upright = Build("box at 0 0 0 size 2 10 2 red");
+        var lying = Build("box at 0 0 0 size 2 10 2 red turn z 90");
+        Assert.Equal((10, 2, 2), (lying.XSize, lying.YSize, lying.ZSize));
+        Assert.Equal(upright.SolidCount(), lying.SolidCount());
+        var dome = Build("sphere at 0 0 0 radius 2 red where y >= 0");
+        Assert.Equal(16, dome.SolidCount());
+    }
+
+    [Fact]
+    public void Pictures_and_layers_lay_out_rows_as_drawn()
+    {
+        var g = Build("""
+            key r red
+            key b blue
+            picture at 0 0 0
+            r..
+            bbb
+            end
+            """);
+        NamedColors.TryGet("red", out var red);
+        NamedColors.TryGet("blue", out var blue);
+        Assert.Equal((3, 2, 1), (g.XSize, g.YSize, g.ZSize));
+        Assert.Equal(red, g.Get(0, 1, 0)); // top row
+        Assert.Equal(blue, g.Get(2, 0, 0));
+        Assert.False(g.IsSolid(2, 1, 0));
+
+        var stack = Build("""
+            key r red
+            layers at 0 0 0
+            rr
+            --
+            r.
+            end
+            picture at 5 0 0 facing right depth 2
+            r
+            end
+            """);
+        Assert.Equal(5, stack.SolidCount());
+        Assert.True(stack.IsSolid(0, 1, 0) && !stack.IsSolid(1, 1, 0));
+        // Facing right (seen from +x), the depth runs towards -x: cells x = 5 and 4.
+        Assert.True(stack.IsSolid(4, 0, 0) && stack.IsSolid(5, 0, 0));
+    }
+
+    [Fact]
+    public void Speckle_is_the_same_on_every_run()
+    {
+        var a = Build("box from 0 0 0 to 10 10 10 green speckle brown 0.3 seed 4");
+        var b = Build("box from 0 0 0 to 10 10 10 green speckle brown 0.3 seed 4");
+        Assert.Equal(a.Cells, b.Cells);
+        NamedColors.TryGet("brown", out var brown);
+        int n = a.Cells.Count(c => c == brown.Packed);
+        Assert.InRange(n, 200, 400);
+    }
+
+    [Fact]
+    public void Header_sets_the_record_values()
+    {
+        var r = RecipeParser.Parse("""
+            model fox   # the fox
+            category Animals of the wood
+            flags new gems-forced age
+            background #fdf2e4
+            view 20 30
+            colour fur #d8772a
+            box from 0 0 0 to 1 1 1 fur
+            """, "fox.recipe");
+        Assert.Equal("fox", r.Name);
+        Assert.Equal("Animals of the wood", r.Category);
+        Assert.True(r.Flags.IsNew && r.Flags.IsBuyableWithGems && r.Flags.IsBuyWithGemsForced && r.Flags.IsRestrictedByAge);
+        Assert.False(r.Flags.IsHidden);
+        Assert.Equal(new Color32(0xfd, 0xf2, 0xe4, 255), r.Background);
+        Assert.Equal(new ViewAngles(20, 30), r.View);
+        Assert.Equal(new Color32(0xd8, 0x77, 0x2a, 255).Packed | 0xff000000u, r.Primitives[0].Color | 0xff000000u);
+    }
+
+    public static TheoryData<string, int, string> BadRecipes() => new()
+    {
+        { "model a\nbox from 0 0 0 to 1 1 1 red\nfrobnicate 3", 3, "unknown statement 'frobnicate'" },
+        { "model a\nbox from 0 0 0 to 1 1 1 mauve", 2, "unknown colour 'mauve'" },
+        { "model a\nbox from 0 0 0 to 1 x 1 red", 2, "'to' takes three numbers" },
+        { "model a\nsphere at 0 0 0 radius -2 red", 2, "must be above 0" },
+        { "model a\nbox from 0 0 0 to 1 1 1", 2, "needs a colour" },
+        { "model a\nbox from 0 0 0 red", 2, "a box is" },
+        { "model a\nbox from 0 0 0 to 1 1 1 red\nend", 3, "'end' without a block" },
+        { "model a\n\nmirror x\nbox from 0 0 0 to 1 1 1 red", 3, "never closed" },
+        { "model a\nplace wheel at 0 0 0", 2, "unknown part 'wheel'" },
+        { "model a\npart p\nplace p\nend", 3, "cannot place itself" },
+        { "model a\npicture at 0 0 0\nrq\nend", 2, "'r' in the picture has no colour" },
+        { "model a\nmodel b", 2, "named twice" },
+        { "box from 0 0 0 to 1 1 1 red", 0, "no 'model <name>' line" },
+        { "model a\ncarve box from 0 0 0 to 1 1 1", 0, "adds no voxel" },
+        { "model a\nflags shiny", 2, "unknown flag 'shiny'" },
+        { "model A!", 1, "'model' takes one name" },
+        { "model a\nbox from 0 0 0 to 1 1 1 red where y => 0", 2, "not a comparison" },
+        { "model a\ncylinder from 0 0 0 to 1 1 1 radius 1 red turn y 4", 2, "only shapes given 'at'" },
+        { "model a\ncarve box from 0 0 0 to 1 1 1 red", 2, "carving takes no colour" },
+        { "model a\nbox from 0 0 0 to 1 1 1 #12345 ", 2, "is not a colour" },
+        { "model a\nkey . red", 2, "cannot be a key" },
+        { "model a\npart p\ncategory x\nend", 3, "belongs at the top" },
+        { "model a\nbox from 0 0 0 to 1 1 1 red\ncarve box from -1 -1 -1 to 2 2 2", 0, "leaves no solid voxel" },
+        { "model a\nbox from 0 0 0 to 900 1 1 red", 0, "each edge may be at most" },
+        { "model a\nview 0 95", 2, "tilt must lie between" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecipes))]
+    public void Recipe_errors_name_the_file_and_line(string text, int line, string problem)
+    {
+        var e = Assert.Throws<RecipeException>(() => RecipeBuilder.Build(RecipeParser.Parse(text, "bad.recipe")));
+        Assert.Equal(line, e.Line);
+        Assert.StartsWith(line > 0 ? $"bad.recipe:{line}: " : "bad.recipe: ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+}

@@ -1,0 +1,93 @@
+using StbImageWriteSharp;
+
+namespace Cubla.ModelKit.Pictures;
+
+/// <summary>An RGBA image in memory, rows from the top, with the few operations the kit's pictures need.</summary>
+public sealed class Raster
+{
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Four bytes per pixel, r g b a, not premultiplied.</summary>
+    public byte[] Pixels { get; }
+
+    public Raster(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public void Fill(byte r, byte g, byte b, byte a)
+    {
+        for (int i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+        }
+    }
+
+    /// <summary>Blends <paramref name="src"/> over this image with its top-left corner at (x, y), clipped to the edges.</summary>
+    public void DrawOver(Raster src, int x, int y)
+    {
+        for (int sy = 0; sy < src.Height; sy++)
+        {
+            int dy = y + sy;
+            if (dy < 0 || dy >= Height) continue;
+            for (int sx = 0; sx < src.Width; sx++)
+            {
+                int dx = x + sx;
+                if (dx < 0 || dx >= Width) continue;
+                int s = (sy * src.Width + sx) * 4, d = (dy * Width + dx) * 4;
+                BlendInto(d, src.Pixels[s], src.Pixels[s + 1], src.Pixels[s + 2], src.Pixels[s + 3] / 255.0);
+            }
+        }
+    }
+
+    /// <summary>Blends one colour with coverage <paramref name="alpha"/> (0..1) into the pixel at byte offset <paramref name="d"/>.</summary>
+    public void BlendInto(int d, byte r, byte g, byte b, double alpha)
+    {
+        if (alpha <= 0) return;
+        double da = Pixels[d + 3] / 255.0;
+        double oa = alpha + da * (1 - alpha);
+        if (oa <= 0) return;
+        Pixels[d] = ToByte((r * alpha + Pixels[d] * da * (1 - alpha)) / oa);
+        Pixels[d + 1] = ToByte((g * alpha + Pixels[d + 1] * da * (1 - alpha)) / oa);
+        Pixels[d + 2] = ToByte((b * alpha + Pixels[d + 2] * da * (1 - alpha)) / oa);
+        Pixels[d + 3] = ToByte(oa * 255);
+    }
+
+    /// <summary>Shrinks by a whole factor, averaging with alpha weighting so edges stay clean.</summary>
+    public Raster Downsampled(int factor)
+    {
+        var o = new Raster(Width / factor, Height / factor);
+        for (int y = 0; y < o.Height; y++)
+            for (int x = 0; x < o.Width; x++)
+            {
+                double r = 0, g = 0, b = 0, a = 0;
+                for (int j = 0; j < factor; j++)
+                    for (int i = 0; i < factor; i++)
+                    {
+                        int s = ((y * factor + j) * Width + x * factor + i) * 4;
+                        double w = Pixels[s + 3];
+                        r += Pixels[s] * w; g += Pixels[s + 1] * w; b += Pixels[s + 2] * w; a += w;
+                    }
+                int d = (y * o.Width + x) * 4;
+                if (a > 0)
+                {
+                    o.Pixels[d] = ToByte(r / a); o.Pixels[d + 1] = ToByte(g / a); o.Pixels[d + 2] = ToByte(b / a);
+                }
+                o.Pixels[d + 3] = ToByte(a / (factor * factor));
+            }
+        return o;
+    }
+
+    /// <summary>The image as PNG bytes (the same bytes for the same pixels).</summary>
+    public byte[] EncodePng()
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(Pixels, Width, Height, ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    public static byte ToByte(double v) => (byte)Math.Clamp((int)Math.Round(v, MidpointRounding.ToEven), 0, 255);
+}
