@@ -79,6 +79,20 @@ public sealed class Mesh : Object
     public ReadOnlySpan<Vector3> NormalSpan => _normals.AsSpan(0, Math.Min(_normals.Length, _vertexCount));
     public ReadOnlySpan<int> IndexSpan => _triangles.AsSpan(0, _indexCount);
 
+    /// <summary>A new mesh with copies of every buffer, the bounds and the index format.</summary>
+    public Mesh Copy()
+    {
+        var m = new Mesh { name = name, indexFormat = indexFormat };
+        m.SetVertices(VertexSpan);
+        m.SetColors(ColorSpan);
+        m.SetUVs(UvSpan);
+        m.SetNormals(NormalSpan);
+        m.SetTriangles(IndexSpan, 0);
+        m._bounds = _bounds;
+        if (IsDynamic) m.MarkDynamic();
+        return m;
+    }
+
     public void Clear()
     {
         _vertexCount = 0;

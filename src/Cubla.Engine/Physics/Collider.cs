@@ -1,0 +1,57 @@
+namespace Cubla.Engine;
+
+/// <summary>
+/// A shape that ray casts hit. A collider is in the physics world while it is enabled on an active object
+/// and leaves it when disabled, deactivated or destroyed.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    /// <summary>A trigger is skipped by queries unless they ask for triggers.</summary>
+    public bool isTrigger { get; set; }
+
+    /// <summary>Surface values; null uses the defaults.</summary>
+    public PhysicMaterial? sharedMaterial { get; set; }
+
+    /// <summary>Same as <see cref="sharedMaterial"/>: materials are not copied per collider here.</summary>
+    public PhysicMaterial? material { get => sharedMaterial; set => sharedMaterial = value; }
+
+    /// <summary>The world-space box around the shape.</summary>
+    public Bounds bounds => Renderer.TransformBounds(LocalBounds, transform.localToWorldMatrix);
+
+    /// <summary>
+    /// The nearest hit of the ray on this collider within maxDistance, whatever its layer or trigger flag;
+    /// false when the collider is not in the world.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
+    {
+        hitInfo = default;
+        if (!isActiveAndEnabled || !(maxDistance >= 0f) || ray.direction == Vector3.zero) return false;
+        return RaycastWorld(ray.origin, ray.direction, maxDistance, transform.localToWorldMatrix, out hitInfo);
+    }
+
+    /// <summary>The shape's box in the object's own space; empty shapes give a box of size zero.</summary>
+    internal abstract Bounds LocalBounds { get; }
+
+    /// <summary>True when the shape has nothing a ray can hit.</summary>
+    internal abstract bool IsEmpty { get; }
+
+    /// <summary>Nearest hit of a world ray (unit direction) given the collider's local-to-world matrix.</summary>
+    internal abstract bool RaycastWorld(Vector3 origin, Vector3 direction, float maxDistance, in Matrix4x4 localToWorld, out RaycastHit hit);
+
+    protected override void OnEnable() => PhysicsWorld.Add(this);
+
+    protected override void OnDisable() => PhysicsWorld.Remove(this);
+
+    /// <summary>A local-space normal carried to world space (inverse transpose) and made unit length.</summary>
+    internal static Vector3 NormalToWorld(Vector3 localNormal, in Matrix4x4 worldToLocal)
+    {
+        var n = new Vector3(
+            worldToLocal.m00 * localNormal.x + worldToLocal.m10 * localNormal.y + worldToLocal.m20 * localNormal.z,
+            worldToLocal.m01 * localNormal.x + worldToLocal.m11 * localNormal.y + worldToLocal.m21 * localNormal.z,
+            worldToLocal.m02 * localNormal.x + worldToLocal.m12 * localNormal.y + worldToLocal.m22 * localNormal.z);
+        return n.normalized;
+    }
+
+    internal static float Determinant3(in Matrix4x4 m)
+        => m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
+}

@@ -1,0 +1,94 @@
+namespace Cubla.Engine;
+
+/// <summary>
+/// A collider of a mesh's triangles. Ray casts walk a hierarchy of boxes over the triangles in the mesh's own space,
+/// built on the first cast after the mesh's geometry changes, so a ray never tests every triangle.
+/// Only front faces are hit unless <see cref="Physics.queriesHitBackfaces"/> is set.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    Mesh? _mesh;
+    TriangleBvh? _bvh;
+    Mesh? _bvhMesh;
+    int _bvhVersion;
+    bool _bvhConvex;
+    bool _bvhIsHull;
+
+    /// <summary>The mesh whose triangles are hit; null hits nothing.</summary>
+    public Mesh? sharedMesh
+    {
+        get => _mesh ? _mesh : null;
+        set => _mesh = value;
+    }
+
+    /// <summary>
+    /// When set, the collider is the convex hull of the mesh's vertices (what a ray meets first is the hull's surface).
+    /// </summary>
+    public bool convex { get; set; }
+
+    internal override Bounds LocalBounds => sharedMesh?.bounds ?? default;
+
+    internal override bool IsEmpty => sharedMesh is not { IndexCount: >= 3 };
+
+    /// <summary>The hierarchy for the current geometry, rebuilt when the mesh or its geometry version changed.</summary>
+    internal TriangleBvh? Bvh
+    {
+        get
+        {
+            var mesh = sharedMesh;
+            if (mesh is null) { _bvh = null; _bvhMesh = null; return null; }
+            if (_bvh is not null && ReferenceEquals(mesh, _bvhMesh) && mesh.GeometryVersion == _bvhVersion && convex == _bvhConvex) return _bvh;
+
+            ReadOnlySpan<Vector3> vertices = mesh.VertexSpan;
+            ReadOnlySpan<int> indices = mesh.IndexSpan;
+            Vector3[]? hull = null;
+            int[]? hullIndices = null;
+            _bvhIsHull = false;
+            if (convex)
+            {
+                if (ConvexHull.TryBuild(vertices, out hull, out hullIndices))
+                {
+                    vertices = hull;
+                    indices = hullIndices;
+                    _bvhIsHull = true;
+                }
+                else Debug.LogWarning($"MeshCollider on '{name}': mesh '{mesh.name}' is flat, so it has no convex hull; its triangles are used as they are.");
+            }
+            _bvh = TriangleBvh.Build(vertices, indices);
+            _bvhMesh = mesh;
+            _bvhVersion = mesh.GeometryVersion;
+            _bvhConvex = convex;
+            if (_bvh.BadIndexTriangles > 0)
+                Debug.LogError($"MeshCollider on '{name}': {_bvh.BadIndexTriangles} triangles of mesh '{mesh.name}' use vertices it does not have; they are left out of the collider.");
+            return _bvh;
+        }
+    }
+
+    internal override bool RaycastWorld(Vector3 origin, Vector3 direction, float maxDistance, in Matrix4x4 localToWorld, out RaycastHit hit)
+    {
+        hit = default;
+        var bvh = Bvh;
+        if (bvh is null) return false;
+        if (Determinant3(localToWorld) == 0f) return false;
+        Matrix4x4 toLocal = localToWorld.inverse;
+        // an unnormalised local direction keeps t in world units
+        Vector3 o = toLocal.MultiplyPoint3x4(origin), d = toLocal.MultiplyVector(direction);
+        if (!bvh.Raycast(o, d, maxDistance, Physics.queriesHitBackfaces, out var th)) return false;
+
+        Vector3 n = NormalToWorld(th.normal, toLocal);
+        if (Vector3.Dot(n, direction) > 0f) n = -n; // a back face hit faces the ray too
+        hit.distance = th.distance;
+        hit.point = origin + direction * th.distance;
+        hit.normal = n;
+        hit.barycentricCoordinate = new Vector3(1f - th.u - th.v, th.u, th.v);
+        hit._collider = this;
+        if (_bvhIsHull)
+        {
+            // a hull's triangles are not the mesh's
+            hit._triangleIndex = -1;
+            hit.barycentricCoordinate = Vector3.zero;
+        }
+        else hit._triangleIndex = th.triangleIndex;
+        return true;
+    }
+}

@@ -1,0 +1,339 @@
+namespace Cubla.Engine;
+
+/// <summary>
+/// A bounding-volume hierarchy over the triangles of one mesh, in the mesh's own space.
+/// Built once per geometry version; answers the nearest or every hit of a ray.
+/// </summary>
+internal sealed class TriangleBvh
+{
+    const int LEAF_SIZE = 4;
+    const int BIN_COUNT = 12;
+    const int MAX_DEPTH = 60;
+
+    struct Node
+    {
+        public Vector3 min;
+        public int first;   // interior: left child (right = first + 1); leaf: first triangle slot
+        public Vector3 max;
+        public int count;   // 0 for interior nodes
+    }
+
+    // Triangles in leaf order as corner and two edges, ready for the intersection test.
+    Vector3[] _v0 = Array.Empty<Vector3>();
+    Vector3[] _e1 = Array.Empty<Vector3>();
+    Vector3[] _e2 = Array.Empty<Vector3>();
+    int[] _source = Array.Empty<int>();   // original triangle index (index-buffer offset / 3)
+    Node[] _nodes = Array.Empty<Node>();
+    int _nodeCount;
+
+    /// <summary>Triangles kept (degenerate and malformed ones are left out).</summary>
+    public int TriangleCount => _source.Length;
+
+    /// <summary>Triangles dropped because an index was outside the vertex list.</summary>
+    public int BadIndexTriangles { get; private set; }
+
+    /// <summary>Bounds of every kept triangle.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var b = new Bounds();
+            if (_nodeCount > 0) b.SetMinMax(_nodes[0].min, _nodes[0].max);
+            return b;
+        }
+    }
+
+    /// <summary>Builds the hierarchy for the given positions and triangle list.</summary>
+    public static TriangleBvh Build(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        var bvh = new TriangleBvh();
+        bvh.BuildInto(vertices, indices);
+        return bvh;
+    }
+
+    void BuildInto(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        int triCount = indices.Length / 3;
+        var keep = new List<int>(triCount);
+        int bad = 0;
+        for (int t = 0; t < triCount; t++)
+        {
+            int a = indices[3 * t], b = indices[3 * t + 1], c = indices[3 * t + 2];
+            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) { bad++; continue; }
+            Vector3 n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            float area2 = n.sqrMagnitude;
+            if (!(area2 > 0f) || float.IsInfinity(area2)) continue; // zero area or NaN/infinite corners
+            keep.Add(t);
+        }
+        BadIndexTriangles = bad;
+
+        int n3 = keep.Count;
+        var centroid = new Vector3[n3];
+        var tmin = new Vector3[n3];
+        var tmax = new Vector3[n3];
+        var order = new int[n3];
+        for (int i = 0; i < n3; i++)
+        {
+            int t = keep[i];
+            Vector3 a = vertices[indices[3 * t]], b = vertices[indices[3 * t + 1]], c = vertices[indices[3 * t + 2]];
+            tmin[i] = Vector3.Min(a, Vector3.Min(b, c));
+            tmax[i] = Vector3.Max(a, Vector3.Max(b, c));
+            centroid[i] = (tmin[i] + tmax[i]) * 0.5f;
+            order[i] = i;
+        }
+
+        _nodes = new Node[Math.Max(1, 2 * n3)];
+        _nodeCount = 1;
+        _nodes[0] = new Node { first = 0, count = n3 };
+        if (n3 == 0)
+        {
+            _nodeCount = 0;
+        }
+        else
+        {
+            Subdivide(0, 0, n3, 0, order, centroid, tmin, tmax);
+        }
+
+        _v0 = new Vector3[n3];
+        _e1 = new Vector3[n3];
+        _e2 = new Vector3[n3];
+        _source = new int[n3];
+        for (int i = 0; i < n3; i++)
+        {
+            int t = keep[order[i]];
+            Vector3 a = vertices[indices[3 * t]], b = vertices[indices[3 * t + 1]], c = vertices[indices[3 * t + 2]];
+            _v0[i] = a;
+            _e1[i] = b - a;
+            _e2[i] = c - a;
+            _source[i] = t;
+        }
+    }
+
+    void Subdivide(int nodeIndex, int start, int count, int depth, int[] order, Vector3[] centroid, Vector3[] tmin, Vector3[] tmax)
+    {
+        Vector3 mn = Vector3.positiveInfinity, mx = Vector3.negativeInfinity;
+        Vector3 cmn = Vector3.positiveInfinity, cmx = Vector3.negativeInfinity;
+        for (int i = start; i < start + count; i++)
+        {
+            int t = order[i];
+            mn = Vector3.Min(mn, tmin[t]); mx = Vector3.Max(mx, tmax[t]);
+            cmn = Vector3.Min(cmn, centroid[t]); cmx = Vector3.Max(cmx, centroid[t]);
+        }
+        ref Node node = ref _nodes[nodeIndex];
+        node.min = mn; node.max = mx; node.first = start; node.count = count;
+        if (count <= LEAF_SIZE || depth >= MAX_DEPTH) return;
+
+        int mid = SplitSah(start, count, mn, mx, cmn, cmx, order, centroid, tmin, tmax);
+        if (mid <= start || mid >= start + count)
+        {
+            // every centroid in one place (or no split pays): halve by position along the widest axis
+            Vector3 ext = cmx - cmn;
+            int axis = ext.x >= ext.y && ext.x >= ext.z ? 0 : ext.y >= ext.z ? 1 : 2;
+            Array.Sort(order, start, count, Comparer<int>.Create((p, q) => centroid[p][axis].CompareTo(centroid[q][axis])));
+            mid = start + count / 2;
+        }
+
+        int left = _nodeCount;
+        _nodeCount += 2;
+        node.first = left;
+        node.count = 0;
+        Subdivide(left, start, mid - start, depth + 1, order, centroid, tmin, tmax);
+        Subdivide(left + 1, mid, start + count - mid, depth + 1, order, centroid, tmin, tmax);
+    }
+
+    // Binned surface-area split; returns the partition point, or start when no split beats a leaf.
+    static int SplitSah(int start, int count, Vector3 mn, Vector3 mx, Vector3 cmn, Vector3 cmx,
+        int[] order, Vector3[] centroid, Vector3[] tmin, Vector3[] tmax)
+    {
+        Span<int> binCount = stackalloc int[BIN_COUNT];
+        Span<Vector3> binMin = stackalloc Vector3[BIN_COUNT];
+        Span<Vector3> binMax = stackalloc Vector3[BIN_COUNT];
+        Span<float> leftArea = stackalloc float[BIN_COUNT];
+        Span<int> leftCount = stackalloc int[BIN_COUNT];
+
+        float bestCost = count * Area(mn, mx);
+        int bestAxis = -1, bestBin = 0;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float lo = cmn[axis], hi = cmx[axis];
+            if (!(hi > lo)) continue;
+            float scale = BIN_COUNT / (hi - lo);
+            binCount.Clear();
+            binMin.Fill(Vector3.positiveInfinity);
+            binMax.Fill(Vector3.negativeInfinity);
+            for (int i = start; i < start + count; i++)
+            {
+                int t = order[i];
+                int b = Math.Min(BIN_COUNT - 1, (int)((centroid[t][axis] - lo) * scale));
+                binCount[b]++;
+                binMin[b] = Vector3.Min(binMin[b], tmin[t]);
+                binMax[b] = Vector3.Max(binMax[b], tmax[t]);
+            }
+            Vector3 amn = Vector3.positiveInfinity, amx = Vector3.negativeInfinity;
+            int acc = 0;
+            for (int b = 0; b < BIN_COUNT - 1; b++)
+            {
+                acc += binCount[b];
+                if (binCount[b] > 0) { amn = Vector3.Min(amn, binMin[b]); amx = Vector3.Max(amx, binMax[b]); }
+                leftCount[b] = acc;
+                leftArea[b] = acc > 0 ? Area(amn, amx) : 0f;
+            }
+            amn = Vector3.positiveInfinity; amx = Vector3.negativeInfinity;
+            acc = 0;
+            for (int b = BIN_COUNT - 1; b > 0; b--)
+            {
+                acc += binCount[b];
+                if (binCount[b] > 0) { amn = Vector3.Min(amn, binMin[b]); amx = Vector3.Max(amx, binMax[b]); }
+                if (acc == 0 || leftCount[b - 1] == 0) continue;
+                float cost = leftCount[b - 1] * leftArea[b - 1] + acc * Area(amn, amx) + Area(mn, mx) * 0.5f;
+                if (cost < bestCost) { bestCost = cost; bestAxis = axis; bestBin = b; }
+            }
+        }
+        if (bestAxis < 0) return start;
+
+        float lo2 = cmn[bestAxis], scale2 = BIN_COUNT / (cmx[bestAxis] - lo2);
+        int i0 = start, j0 = start + count - 1;
+        while (i0 <= j0)
+        {
+            int b = Math.Min(BIN_COUNT - 1, (int)((centroid[order[i0]][bestAxis] - lo2) * scale2));
+            if (b < bestBin) { i0++; continue; }
+            (order[i0], order[j0]) = (order[j0], order[i0]);
+            j0--;
+        }
+        return i0;
+    }
+
+    static float Area(Vector3 mn, Vector3 mx)
+    {
+        Vector3 d = mx - mn;
+        return d.x * d.y + d.y * d.z + d.z * d.x;
+    }
+
+    /// <summary>
+    /// Nearest hit of origin + t·dir for t in [0, maxDistance]. The direction need not be unit length;
+    /// t is measured in its units. Front faces are those seen clockwise (normal = (b - a) × (c - a) towards the ray);
+    /// back faces are hit only when asked.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, bool hitBackfaces, out TriangleHit hit)
+    {
+        // Fast because traversal is nearest-child-first on a stack in stack memory, boxes entered beyond
+        // the best hit so far are skipped, and triangles sit in leaf order as precomputed edges.
+        hit = default;
+        if (_nodeCount == 0) return false;
+        Vector3 inv = Inverse(dir);
+        float best = maxDistance;
+        int bestSlot = -1;
+        float bu = 0f, bv = 0f;
+
+        Span<int> stack = stackalloc int[MAX_DEPTH + 4];
+        Span<float> entry = stackalloc float[MAX_DEPTH + 4];
+        int sp = 0;
+        if (!EnterBox(in _nodes[0], origin, inv, best, out float e0)) return false;
+        stack[sp] = 0; entry[sp++] = e0;
+        while (sp > 0)
+        {
+            sp--;
+            if (entry[sp] > best) continue;
+            ref readonly Node node = ref _nodes[stack[sp]];
+            if (node.count > 0)
+            {
+                for (int i = node.first, end = node.first + node.count; i < end; i++)
+                {
+                    if (Intersect(i, origin, dir, hitBackfaces, out float t, out float u, out float v)
+                        && (bestSlot < 0 ? t <= best : t < best || (t == best && _source[i] < _source[bestSlot])))
+                    {
+                        best = t; bestSlot = i; bu = u; bv = v;
+                    }
+                }
+                continue;
+            }
+            int l = node.first, r = node.first + 1;
+            bool hl = EnterBox(in _nodes[l], origin, inv, best, out float el);
+            bool hr = EnterBox(in _nodes[r], origin, inv, best, out float er);
+            if (hl && hr)
+            {
+                // push the far child first so the near one is visited next
+                if (el <= er) { stack[sp] = r; entry[sp++] = er; stack[sp] = l; entry[sp++] = el; }
+                else { stack[sp] = l; entry[sp++] = el; stack[sp] = r; entry[sp++] = er; }
+            }
+            else if (hl) { stack[sp] = l; entry[sp++] = el; }
+            else if (hr) { stack[sp] = r; entry[sp++] = er; }
+        }
+        if (bestSlot < 0) return false;
+        hit = MakeHit(bestSlot, best, bu, bv);
+        return true;
+    }
+
+    /// <summary>Every hit along the ray within maxDistance, in no particular order; returns how many were added.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, bool hitBackfaces, List<TriangleHit> results)
+    {
+        if (_nodeCount == 0) return 0;
+        Vector3 inv = Inverse(dir);
+        int before = results.Count;
+        Span<int> stack = stackalloc int[MAX_DEPTH + 4];
+        int sp = 0;
+        if (!EnterBox(in _nodes[0], origin, inv, maxDistance, out _)) return 0;
+        stack[sp++] = 0;
+        while (sp > 0)
+        {
+            ref readonly Node node = ref _nodes[stack[--sp]];
+            if (node.count > 0)
+            {
+                for (int i = node.first, end = node.first + node.count; i < end; i++)
+                    if (Intersect(i, origin, dir, hitBackfaces, out float t, out float u, out float v) && t <= maxDistance)
+                        results.Add(MakeHit(i, t, u, v));
+                continue;
+            }
+            if (EnterBox(in _nodes[node.first], origin, inv, maxDistance, out _)) stack[sp++] = node.first;
+            if (EnterBox(in _nodes[node.first + 1], origin, inv, maxDistance, out _)) stack[sp++] = node.first + 1;
+        }
+        return results.Count - before;
+    }
+
+    TriangleHit MakeHit(int slot, float t, float u, float v) => new()
+    {
+        distance = t,
+        triangleIndex = _source[slot],
+        u = u,
+        v = v,
+        normal = Vector3.Cross(_e1[slot], _e2[slot]),
+    };
+
+    static Vector3 Inverse(Vector3 d) => new(
+        1f / (d.x == 0f ? 1E-30f : d.x),
+        1f / (d.y == 0f ? 1E-30f : d.y),
+        1f / (d.z == 0f ? 1E-30f : d.z));
+
+    static bool EnterBox(in Node n, Vector3 o, Vector3 inv, float maxT, out float tEnter)
+    {
+        float tx1 = (n.min.x - o.x) * inv.x, tx2 = (n.max.x - o.x) * inv.x;
+        float tn = MathF.Min(tx1, tx2), tf = MathF.Max(tx1, tx2);
+        float ty1 = (n.min.y - o.y) * inv.y, ty2 = (n.max.y - o.y) * inv.y;
+        tn = MathF.Max(tn, MathF.Min(ty1, ty2)); tf = MathF.Min(tf, MathF.Max(ty1, ty2));
+        float tz1 = (n.min.z - o.z) * inv.z, tz2 = (n.max.z - o.z) * inv.z;
+        tn = MathF.Max(tn, MathF.Min(tz1, tz2)); tf = MathF.Min(tf, MathF.Max(tz1, tz2));
+        tEnter = MathF.Max(tn, 0f);
+        // a small relative margin keeps rays that graze a box face from slipping past its triangles
+        float slack = 1E-5f * MathF.Max(1f, MathF.Abs(tf));
+        return tf + slack >= tEnter && tEnter <= maxT;
+    }
+
+    bool Intersect(int i, Vector3 o, Vector3 d, bool backfaces, out float t, out float u, out float v)
+    {
+        t = u = v = 0f;
+        Vector3 e1 = _e1[i], e2 = _e2[i];
+        Vector3 p = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, p);
+        // det = -dot(d, e1 × e2): positive when the ray meets the front (clockwise) side
+        if (backfaces ? det == 0f : !(det > 0f)) return false;
+        float invDet = 1f / det;
+        Vector3 s = o - _v0[i];
+        u = Vector3.Dot(s, p) * invDet;
+        if (u < 0f || u > 1f) return false;
+        Vector3 q = Vector3.Cross(s, e1);
+        v = Vector3.Dot(d, q) * invDet;
+        if (v < 0f || u + v > 1f) return false;
+        t = Vector3.Dot(e2, q) * invDet;
+        return t >= 0f;
+    }
+}

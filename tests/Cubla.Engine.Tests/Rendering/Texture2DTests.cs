@@ -1,0 +1,177 @@
+using Cubla.Engine;
+
+namespace Cubla.Engine.Tests.Rendering;
+
+public class Texture2DTests
+{
+    static Texture2D Gradient(int w, int h, TextureFormat format = TextureFormat.RGBA32)
+    {
+        var t = new Texture2D(w, h, format, false);
+        var px = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                px[y * w + x] = new Color32((byte)(x * 255 / Math.Max(1, w - 1)), (byte)(y * 255 / Math.Max(1, h - 1)), 40, (byte)(255 - x));
+        t.SetPixels32(px);
+        t.Apply();
+        return t;
+    }
+
+    [Fact]
+    public void PngRoundTripKeepsEveryTexelAndTheBottomRowFirst()
+    {
+        var t = Gradient(7, 5);
+        var copy = new Texture2D(2, 2);
+        Assert.True(copy.LoadImage(t.EncodeToPNG()));
+        Assert.Equal((7, 5), (copy.width, copy.height));
+        Assert.Equal(TextureFormat.RGBA32, copy.format);
+        Assert.Equal(t.GetPixels32(), copy.GetPixels32());
+        // (0, 0) is bottom-left: green 0 at the bottom row, 255 at the top
+        Assert.Equal(0, copy.GetPixels32()[0].g);
+        Assert.Equal(255, copy.GetPixels32()[4 * 7].g);
+    }
+
+    [Theory]
+    [InlineData(100, 3)]
+    [InlineData(60, 12)]
+    public void JpgRoundTripIsCloseAndDropsAlpha(int quality, int tolerance)
+    {
+        var t = new Texture2D(32, 32, TextureFormat.RGBA32, false);
+        var px = new Color32[32 * 32];
+        for (int i = 0; i < px.Length; i++) px[i] = i % 32 < 16 ? new Color32(200, 30, 30, 10) : new Color32(30, 30, 200, 10);
+        t.SetPixels32(px);
+        byte[] jpg = t.EncodeToJPG(quality);
+        Assert.Equal(new byte[] { 0xFF, 0xD8 }, jpg[..2]);
+
+        var back = new Texture2D(2, 2);
+        Assert.True(back.LoadImage(jpg));
+        Assert.Equal(TextureFormat.RGB24, back.format);
+        var got = back.GetPixels32();
+        // sample inside each half, away from the edge where JPG rings
+        foreach (int i in new[] { 8 * 32 + 4, 20 * 32 + 27 })
+        {
+            Assert.InRange(Math.Abs(got[i].r - px[i].r), 0, tolerance);
+            Assert.InRange(Math.Abs(got[i].b - px[i].b), 0, tolerance);
+            Assert.Equal(255, got[i].a);
+        }
+    }
+
+    [Fact]
+    public void HigherJpgQualityGivesABiggerFile()
+    {
+        var t = Gradient(64, 64);
+        Assert.True(t.EncodeToJPG(95).Length > t.EncodeToJPG(20).Length);
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0 })] // a PNG signature and nothing after it
+    public void DataThatDoesNotDecodeLeavesTheTextureAsItWas(byte[] data)
+    {
+        var t = Gradient(3, 3);
+        var before = t.GetPixels32();
+        uint updates = t.updateCount;
+        Assert.False(t.LoadImage(data));
+        Assert.Equal((3, 3), (t.width, t.height));
+        Assert.Equal(before, t.GetPixels32());
+        Assert.Equal(updates, t.updateCount);
+    }
+
+    [Fact]
+    public void TruncatedPngIsRefused()
+    {
+        byte[] png = Gradient(16, 16).EncodeToPNG();
+        var t = new Texture2D(2, 2);
+        Assert.False(t.LoadImage(png[..(png.Length / 2)]));
+        Assert.Equal(2, t.width);
+    }
+
+    [Theory]
+    [InlineData(TextureWrapMode.Repeat, -1, 3)]
+    [InlineData(TextureWrapMode.Repeat, 4, 0)]
+    [InlineData(TextureWrapMode.Clamp, -5, 0)]
+    [InlineData(TextureWrapMode.Clamp, 9, 3)]
+    [InlineData(TextureWrapMode.Mirror, -1, 0)]
+    [InlineData(TextureWrapMode.Mirror, 5, 2)]
+    [InlineData(TextureWrapMode.MirrorOnce, -2, 1)]
+    [InlineData(TextureWrapMode.MirrorOnce, 7, 3)]
+    public void CoordinatesOutsideFollowTheWrapMode(TextureWrapMode mode, int x, int expectedX)
+    {
+        var t = Gradient(4, 1);
+        t.wrapMode = mode;
+        Assert.Equal(t.GetPixels32()[expectedX], (Color32)t.GetPixel(x, 0));
+    }
+
+    [Fact]
+    public void BlockReadsAndWritesAddressTheRightTexels()
+    {
+        var t = new Texture2D(4, 3, TextureFormat.RGBA32, false);
+        var block = new[] { Color.red, Color.green, Color.blue, Color.white };
+        t.SetPixels(1, 1, 2, 2, block);
+        Assert.Equal(Color.clear, t.GetPixel(0, 0));
+        Assert.Equal(Color.red, t.GetPixel(1, 1));
+        Assert.Equal(Color.green, t.GetPixel(2, 1));
+        Assert.Equal(Color.blue, t.GetPixel(1, 2));
+        Assert.Equal(block, t.GetPixels(1, 1, 2, 2));
+        Assert.Throws<ArgumentException>(() => t.SetPixels(3, 0, 2, 2, block));
+        Assert.Throws<ArgumentException>(() => t.SetPixels32(new Color32[5]));
+    }
+
+    [Fact]
+    public void FormatsWithoutAlphaReadOpaque()
+    {
+        var t = new Texture2D(2, 1, TextureFormat.RGB24, false);
+        Assert.Equal(Color.black, t.GetPixel(0, 0));
+        t.SetPixel(1, 0, new Color(1f, 0.5f, 0f, 0.2f));
+        Assert.Equal(1f, t.GetPixel(1, 0).a);
+    }
+
+    [Fact]
+    public void BilinearSampleBlendsNeighbours()
+    {
+        var t = new Texture2D(2, 1, TextureFormat.RGBA32, false) { wrapMode = TextureWrapMode.Clamp };
+        t.SetPixels(new[] { Color.black, Color.white });
+        Assert.Equal(0.5f, t.GetPixelBilinear(0.5f, 0.5f).r, 3);
+        Assert.Equal(0f, t.GetPixelBilinear(0.25f, 0.5f).r, 3);
+    }
+
+    [Fact]
+    public void ApplyAndReinitializeBumpTheUpdateCountAndResize()
+    {
+        var t = new Texture2D(2, 2);
+        uint u = t.updateCount;
+        t.SetPixel(0, 0, Color.red);
+        Assert.Equal(u, t.updateCount);
+        t.Apply();
+        Assert.Equal(u + 1, t.updateCount);
+        Assert.True(t.Reinitialize(5, 3));
+        Assert.Equal((5, 3, 15), (t.width, t.height, t.GetPixels32().Length));
+        Assert.False(t.Reinitialize(0, 3));
+        Assert.Equal(5, t.width);
+    }
+
+    [Fact]
+    public void ReadPixelsCopiesFromTheActiveRenderTextureIntoTheGivenSpot()
+    {
+        var rt = new RenderTexture(8, 4, 0);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 8; x++)
+                rt.PixelBuffer[y * 8 + x] = new Color32((byte)x, (byte)y, 0, 255);
+        var previous = RenderTexture.active;
+        try
+        {
+            RenderTexture.active = rt;
+            var t = new Texture2D(4, 4, TextureFormat.RGBA32, false);
+            t.ReadPixels(new Rect(2, 1, 3, 2), 1, 0);
+            Assert.Equal(new Color32(2, 1, 0, 255), (Color32)t.GetPixel(1, 0));
+            Assert.Equal(new Color32(4, 2, 0, 255), (Color32)t.GetPixel(3, 1));
+            Assert.Equal(default(Color32), (Color32)t.GetPixel(0, 0));
+
+            // a block reaching past both edges copies only the overlap
+            var small = new Texture2D(2, 2, TextureFormat.RGBA32, false);
+            small.ReadPixels(new Rect(6, 2, 4, 4), 0, 0);
+            Assert.Equal(new Color32(7, 3, 0, 255), (Color32)small.GetPixel(1, 1));
+        }
+        finally { RenderTexture.active = previous; }
+    }
+}
