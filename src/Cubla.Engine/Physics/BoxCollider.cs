@@ -14,15 +14,10 @@ public sealed class BoxCollider : Collider
     internal override bool IsEmpty => false;
 
     /// <summary>Rays that start inside the box do not hit it.</summary>
-    internal override bool RaycastWorld(Vector3 origin, Vector3 direction, float maxDistance, in Matrix4x4 localToWorld, out RaycastHit hit)
+    internal override bool RaycastLocal(Vector3 o, Vector3 d, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        Matrix4x4 toLocal = localToWorld.inverse;
-        if (Determinant3(localToWorld) == 0f) return false;
-        // unnormalised local direction, so t stays in world units
-        Vector3 o = toLocal.MultiplyPoint3x4(origin), d = toLocal.MultiplyVector(direction);
         Vector3 half = Abs(size) * 0.5f, mn = center - half, mx = center + half;
-
         float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;
         int axis = -1;
         float sign = 0f;
@@ -35,20 +30,17 @@ public sealed class BoxCollider : Collider
             }
             float inv = 1f / d[i];
             float t1 = (mn[i] - o[i]) * inv, t2 = (mx[i] - o[i]) * inv;
-            float s = -1f;
+            float s = -1f; // entering through the min face
             if (t1 > t2) { (t1, t2) = (t2, t1); s = 1f; }
             if (t1 > tNear) { tNear = t1; axis = i; sign = s; }
             if (t2 < tFar) tFar = t2;
             if (tNear > tFar) return false;
         }
         if (axis < 0 || tNear < 0f || tNear > maxDistance) return false;
-
-        var localNormal = Vector3.zero;
-        localNormal[axis] = sign;
+        var n = Vector3.zero;
+        n[axis] = sign;
         hit.distance = tNear;
-        hit.point = origin + direction * tNear;
-        hit.normal = NormalToWorld(localNormal, toLocal);
-        hit._collider = this;
+        hit.normal = n;
         hit._triangleIndex = -1;
         return true;
     }

@@ -15,8 +15,19 @@ public abstract class Collider : Behaviour
     /// <summary>Same as <see cref="sharedMaterial"/>: materials are not copied per collider here.</summary>
     public PhysicMaterial? material { get => sharedMaterial; set => sharedMaterial = value; }
 
+    int _poseVersion = -1;
+    Matrix4x4 _localToWorld, _worldToLocal;
+    bool _degenerate;
+
     /// <summary>The world-space box around the shape.</summary>
-    public Bounds bounds => Renderer.TransformBounds(LocalBounds, transform.localToWorldMatrix);
+    public Bounds bounds
+    {
+        get
+        {
+            UpdatePose();
+            return Renderer.TransformBounds(LocalBounds, _localToWorld);
+        }
+    }
 
     /// <summary>
     /// The nearest hit of the ray on this collider within maxDistance, whatever its layer or trigger flag;
@@ -26,7 +37,40 @@ public abstract class Collider : Behaviour
     {
         hitInfo = default;
         if (!isActiveAndEnabled || !(maxDistance >= 0f) || ray.direction == Vector3.zero) return false;
-        return RaycastWorld(ray.origin, ray.direction, maxDistance, transform.localToWorldMatrix, out hitInfo);
+        return RaycastWorld(ray.origin, ray.direction, maxDistance, out hitInfo);
+    }
+
+    /// <summary>
+    /// Nearest hit of a world ray (unit direction) within maxDistance, first rejecting rays that miss the world box.
+    /// </summary>
+    internal bool RaycastWorld(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        UpdatePose();
+        if (_degenerate) return false;
+        var box = Renderer.TransformBounds(LocalBounds, _localToWorld);
+        box.Expand(1E-4f * MathF.Max(1f, box.extents.magnitude));
+        if (!box.IntersectRay(new Ray(origin, direction), out float enter) || enter > maxDistance) return false;
+        // an unnormalised local direction keeps t in world units
+        Vector3 o = _worldToLocal.MultiplyPoint3x4(origin), d = _worldToLocal.MultiplyVector(direction);
+        if (!RaycastLocal(o, d, maxDistance, out hit)) return false;
+        hit.point = origin + direction * hit.distance;
+        hit.normal = NormalToWorld(hit.normal, _worldToLocal);
+        if (Vector3.Dot(hit.normal, direction) > 0f) hit.normal = -hit.normal; // a back-face hit faces the ray too
+        hit._collider = this;
+        return true;
+    }
+
+    // The inverse pose is worked out again only when the transform moved.
+    void UpdatePose()
+    {
+        var t = transform;
+        int v = t.WorldVersion;
+        if (v == _poseVersion) return;
+        _poseVersion = v;
+        _localToWorld = t.localToWorldMatrix;
+        _degenerate = Determinant3(_localToWorld) == 0f;
+        _worldToLocal = _degenerate ? Matrix4x4.identity : _localToWorld.inverse;
     }
 
     /// <summary>The shape's box in the object's own space; empty shapes give a box of size zero.</summary>
@@ -35,8 +79,11 @@ public abstract class Collider : Behaviour
     /// <summary>True when the shape has nothing a ray can hit.</summary>
     internal abstract bool IsEmpty { get; }
 
-    /// <summary>Nearest hit of a world ray (unit direction) given the collider's local-to-world matrix.</summary>
-    internal abstract bool RaycastWorld(Vector3 origin, Vector3 direction, float maxDistance, in Matrix4x4 localToWorld, out RaycastHit hit);
+    /// <summary>
+    /// Nearest hit in the collider's own space of o + t·d, t in world units; fills distance, the local normal
+    /// (any length), triangle index and barycentric weights.
+    /// </summary>
+    internal abstract bool RaycastLocal(Vector3 o, Vector3 d, float maxDistance, out RaycastHit hit);
 
     protected override void OnEnable() => PhysicsWorld.Add(this);
 

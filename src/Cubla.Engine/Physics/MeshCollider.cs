@@ -64,31 +64,23 @@ public sealed class MeshCollider : Collider
         }
     }
 
-    internal override bool RaycastWorld(Vector3 origin, Vector3 direction, float maxDistance, in Matrix4x4 localToWorld, out RaycastHit hit)
+    internal override bool RaycastLocal(Vector3 o, Vector3 d, float maxDistance, out RaycastHit hit)
     {
         hit = default;
         var bvh = Bvh;
-        if (bvh is null) return false;
-        if (Determinant3(localToWorld) == 0f) return false;
-        Matrix4x4 toLocal = localToWorld.inverse;
-        // an unnormalised local direction keeps t in world units
-        Vector3 o = toLocal.MultiplyPoint3x4(origin), d = toLocal.MultiplyVector(direction);
-        if (!bvh.Raycast(o, d, maxDistance, Physics.queriesHitBackfaces, out var th)) return false;
-
-        Vector3 n = NormalToWorld(th.normal, toLocal);
-        if (Vector3.Dot(n, direction) > 0f) n = -n; // a back face hit faces the ray too
+        if (bvh is null || !bvh.Raycast(o, d, maxDistance, Physics.queriesHitBackfaces, out var th)) return false;
         hit.distance = th.distance;
-        hit.point = origin + direction * th.distance;
-        hit.normal = n;
-        hit.barycentricCoordinate = new Vector3(1f - th.u - th.v, th.u, th.v);
-        hit._collider = this;
+        hit.normal = th.normal;
         if (_bvhIsHull)
         {
             // a hull's triangles are not the mesh's
             hit._triangleIndex = -1;
-            hit.barycentricCoordinate = Vector3.zero;
         }
-        else hit._triangleIndex = th.triangleIndex;
+        else
+        {
+            hit._triangleIndex = th.triangleIndex;
+            hit.barycentricCoordinate = new Vector3(1f - th.u - th.v, th.u, th.v);
+        }
         return true;
     }
 }

@@ -52,9 +52,7 @@ public static class Physics
         {
             var c = colliders[i];
             if (!Eligible(c, layerMask, triggers)) continue;
-            Matrix4x4 m = c.transform.localToWorldMatrix;
-            if (!Renderer.TransformBounds(c.LocalBounds, m).IntersectRay(new Ray(origin, direction), out float enter) || enter > best) continue;
-            if (c.RaycastWorld(origin, direction, best, m, out var hit) && (!found || hit.distance < best))
+            if (c.RaycastWorld(origin, direction, best, out var hit) && (!found || hit.distance < best))
             {
                 best = hit.distance;
                 hitInfo = hit;
@@ -100,9 +98,7 @@ public static class Physics
         {
             var c = colliders[i];
             if (!Eligible(c, layerMask, triggers)) continue;
-            Matrix4x4 m = c.transform.localToWorldMatrix;
-            if (!Renderer.TransformBounds(c.LocalBounds, m).IntersectRay(new Ray(origin, direction), out float enter) || enter > maxDistance) continue;
-            if (c.RaycastWorld(origin, direction, maxDistance, m, out var hit)) s_hits.Add(hit);
+            if (c.RaycastWorld(origin, direction, maxDistance, out var hit)) s_hits.Add(hit);
         }
         s_hits.Sort((a, b) => a.distance.CompareTo(b.distance));
     }
