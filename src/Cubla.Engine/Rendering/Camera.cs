@@ -155,8 +155,19 @@ public sealed class Camera : Behaviour
     public Matrix4x4 cameraToWorldMatrix
         => _worldToCamera is { } w ? w.inverse : Matrix4x4.TRS(transform.position, transform.rotation, Vector3.one);
 
-    /// <summary>Draws the camera once now into its target.</summary>
-    public void Render() => GraphicsDevice.Current.Render(this);
+    /// <summary>Draws the camera once now into its target, when the host can draw (see <see cref="ICameraRenderer"/>).</summary>
+    public void Render()
+    {
+        if (EngineRuntime.Current.Host is ICameraRenderer r)
+        {
+            var previous = current;
+            current = this;
+            try { r.RenderCamera(this); }
+            finally { current = previous; }
+        }
+        var target = targetTexture;
+        if (target) target!.MarkCreated();
+    }
 
     /// <summary>The ray from the near plane through a screen point (pixels; z ignored).</summary>
     public Ray ScreenPointToRay(Vector3 position) => ViewportPointToRay(ScreenToViewportPoint(position));

@@ -10,6 +10,8 @@ public sealed class RenderTexture : Texture
     Color32[] _pixels;
     bool _created;
 
+    static RenderTexture() => EngineStatics.Register(() => active = null);
+
     /// <summary>A render texture of the given size with a depth buffer of the given bits (0, 16, 24 or 32).</summary>
     public RenderTexture(int width, int height, int depth) : this(width, height, depth, RenderTextureFormat.Default) { }
 
@@ -53,7 +55,7 @@ public sealed class RenderTexture : Texture
 
     public bool useMipMap { get; set; }
 
-    /// <summary>CPU texels as of the last read-back, for hosts to fill and readers to copy.</summary>
+    /// <summary>CPU texels as of the last read-back (bottom row first): what <see cref="Texture2D.ReadPixels"/> last brought over.</summary>
     public Span<Color32> PixelBuffer => _pixels;
 
     /// <summary>Grows whenever the size changes, so the host knows to make a new GPU copy.</summary>

@@ -207,8 +207,9 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>
-    /// Copies a block of texels from the active render texture (or the screen when none is active) into this texture
-    /// at (destX, destY). The part of the block outside the source or this texture is skipped with a logged error.
+    /// Copies a block of pixels from the active render texture (or the screen when none is active), read back
+    /// through the host, into this texture at (destX, destY). The part of the block outside the source or this
+    /// texture is skipped with a logged error.
     /// </summary>
     public void ReadPixels(Rect source, int destX, int destY, bool recalculateMipMaps = true)
     {
@@ -219,21 +220,31 @@ public sealed class Texture2D : Texture
 
         int sx = (int)MathF.Round(source.x), sy = (int)MathF.Round(source.y);
         int w = (int)MathF.Round(source.width), h = (int)MathF.Round(source.height);
-        int x0 = Math.Max(0, Math.Max(sx, sx + (0 - destX))), y0 = Math.Max(0, Math.Max(sy, sy + (0 - destY)));
-        int x1 = Math.Min(srcW, Math.Min(sx + w, sx + (_width - destX)));
-        int y1 = Math.Min(srcH, Math.Min(sy + h, sy + (_height - destY)));
+        // source pixel (x, y) lands on (destX + x - sx, destY + y - sy); keep what is inside both
+        int x0 = Math.Max(0, Math.Max(sx, sx - destX)), y0 = Math.Max(0, Math.Max(sy, sy - destY));
+        int x1 = Math.Min(srcW, Math.Min(sx + w, sx - destX + _width));
+        int y1 = Math.Min(srcH, Math.Min(sy + h, sy - destY + _height));
         if (x0 != sx || y0 != sy || x1 != sx + w || y1 != sy + h)
-            Debug.LogError($"Texture '{name}': ReadPixels of {source} at ({destX}, {destY}) reaches outside a {srcW}x{srcH} source or the {_width}x{_height} texture; only the overlap is read.");
+            Debug.LogError($"Texture '{name}': ReadPixels of {source} at ({destX}, {destY}) reaches outside the {srcW}x{srcH} source or the {_width}x{_height} texture; only the overlap is read.");
         if (x1 <= x0 || y1 <= y0) return;
 
-        ReadOnlySpan<Color32> src = GraphicsDevice.ReadBack(rt);
-        if (src.Length < srcW * srcH) return;
-        for (int y = y0; y < y1; y++)
+        int rw = x1 - x0, rh = y1 - y0;
+        var block = new Color32[rw * rh];
+        EngineRuntime.Current.Host.ReadPixels(rt, x0, y0, rw, rh, block);
+        if (rt is not null)
         {
-            var from = src.Slice(y * srcW + x0, x1 - x0);
-            var to = _pixels.AsSpan((destY + y - sy) * _width + destX + x0 - sx, x1 - x0);
-            if (HasAlpha(format)) from.CopyTo(to);
-            else for (int i = 0; i < from.Length; i++) to[i] = Normalize(from[i]);
+            // keep the render texture's CPU copy in step with what was read
+            var cpu = rt.PixelBuffer;
+            for (int row = 0; row < rh; row++) block.AsSpan(row * rw, rw).CopyTo(cpu.Slice((y0 + row) * srcW + x0, rw));
+            rt.MarkPixelsRead();
+        }
+        bool alpha = HasAlpha(format);
+        for (int row = 0; row < rh; row++)
+        {
+            var from = block.AsSpan(row * rw, rw);
+            var to = _pixels.AsSpan((destY + y0 + row - sy) * _width + destX + x0 - sx, rw);
+            if (alpha) from.CopyTo(to);
+            else for (int i = 0; i < rw; i++) to[i] = Normalize(from[i]);
         }
     }
 

@@ -2,6 +2,8 @@ using Cubla.Engine;
 
 namespace Cubla.Engine.Tests.Physics;
 
+using Physics = Cubla.Engine.Physics;
+
 [Collection("Engine")]
 public class MeshColliderTests
 {

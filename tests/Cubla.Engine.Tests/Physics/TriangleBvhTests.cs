@@ -2,6 +2,8 @@ using Cubla.Engine;
 
 namespace Cubla.Engine.Tests.Physics;
 
+using Physics = Cubla.Engine.Physics;
+
 public class TriangleBvhTests
 {
     // An independent reference: every triangle, nearest front-face hit, ties to the lower triangle index.

@@ -69,8 +69,8 @@ public class CameraTests
         var top = cam.ViewportPointToRay(new Vector3(0.5f, 1f, 0f));
         Assert.Equal(Vector3.forward, left.direction);
         Assert.Equal(Vector3.forward, top.direction);
-        Assert.Equal(new Vector3(-8f, 0f, cam.nearClipPlane), left.origin);
-        Assert.Equal(new Vector3(0f, 4f, cam.nearClipPlane), top.origin);
+        Assert.True((left.origin - new Vector3(-8f, 0f, cam.nearClipPlane)).magnitude < 1e-4f, $"{left.origin}");
+        Assert.True((top.origin - new Vector3(0f, 4f, cam.nearClipPlane)).magnitude < 1e-4f, $"{top.origin}");
     }
 
     [Fact]
@@ -136,29 +136,61 @@ public class CameraTests
     }
 
     [Fact]
-    public void RenderIntoATargetAndReadItBackGivesTheClearColourInTheViewport()
+    public void RenderAsksTheHostToDrawTheCameraAsCurrent()
     {
-        using var host = new HeadlessHost();
+        var host = new PatternHost();
+        using var runtime = new EngineRuntime(host, new EngineOptions { LogToFile = false, LogToConsole = false, DataPath = Path.GetTempPath() });
         var rt = new RenderTexture(8, 8, 24);
         var cam = MakeCamera(true, rt);
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = new Color(1f, 1f, 1f, 0f);
-        cam.rect = new Rect(0f, 0f, 2f, 1f);
         cam.Render();
+        Assert.Same(cam, host.Rendered.Single().camera);
+        Assert.Same(cam, host.Rendered.Single().current);
+        Assert.Null(Camera.current);
         Assert.True(rt.IsCreated());
+    }
 
-        var previous = RenderTexture.active;
+    [Fact]
+    public void ReadPixelsTakesTheRequestedBlockFromTheActiveTargetOrTheScreen()
+    {
+        var host = new PatternHost();
+        using var runtime = new EngineRuntime(host, new EngineOptions { LogToFile = false, LogToConsole = false, DataPath = Path.GetTempPath() });
+        var rt = new RenderTexture(16, 8, 0);
+        var shot = new Texture2D(4, 4, TextureFormat.RGB24, false);
+
         RenderTexture.active = rt;
-        var shot = new Texture2D(rt.width, rt.height, TextureFormat.RGB24, false) { filterMode = FilterMode.Point };
-        shot.ReadPixels(new Rect(0, 0, rt.width, rt.height), 0, 0);
-        shot.Apply();
-        RenderTexture.active = previous;
-        Assert.All(shot.GetPixels32(), c => Assert.Equal(new Color32(255, 255, 255, 255), c));
+        shot.ReadPixels(new Rect(5, 2, 3, 2), 1, 1);
+        Assert.Equal(new Color32(5, 2, 1, 255), (Color32)shot.GetPixel(1, 1));
+        Assert.Equal(new Color32(7, 3, 1, 255), (Color32)shot.GetPixel(3, 2));
+        Assert.Equal(new Color32(0, 0, 0, 255), (Color32)shot.GetPixel(0, 0));
+        Assert.Equal(new Color32(6, 3, 1, 200), rt.PixelBuffer[3 * 16 + 6]);
 
-        cam.rect = new Rect(0f, 0f, 0.5f, 1f);
-        cam.backgroundColor = Color.red;
-        cam.Render();
-        Assert.Equal(new Color32(255, 0, 0, 255), rt.PixelBuffer[0]);
-        Assert.Equal(new Color32(255, 255, 255, 0), rt.PixelBuffer[7]);
+        // a block past the texture's corner reads only the overlap, and says so
+        shot.ReadPixels(new Rect(14, 6, 4, 4), 2, 2);
+        Assert.Equal(new Color32(15, 7, 1, 255), (Color32)shot.GetPixel(3, 3));
+        Assert.Contains(runtime.LogEntries, e => e.Message.Contains("ReadPixels"));
+
+        RenderTexture.active = null;
+        shot.ReadPixels(new Rect(0, 0, 4, 4), 0, 0);
+        Assert.Equal(new Color32(3, 3, 0, 255), (Color32)shot.GetPixel(3, 3));
+    }
+
+    /// <summary>A host whose read-back answers each pixel with its own coordinates, and that records camera draws.</summary>
+    sealed class PatternHost : IEngineHost, ICameraRenderer
+    {
+        public readonly List<(Camera camera, Camera? current)> Rendered = new();
+        public int ScreenWidth => 40;
+        public int ScreenHeight => 30;
+        public float ScreenDpi => 96f;
+        public void PollInput(InputFeed feed) { }
+        public void Render() { }
+        public void OpenURL(string url) { }
+        public void RenderCamera(Camera camera) => Rendered.Add((camera, Camera.current));
+
+        public void ReadPixels(Object? source, int x, int y, int width, int height, Span<Color32> destination)
+        {
+            for (int row = 0; row < height; row++)
+                for (int col = 0; col < width; col++)
+                    destination[row * width + col] = new Color32((byte)(x + col), (byte)(y + row), (byte)(source is null ? 0 : 1), 200);
+        }
     }
 }

@@ -2,6 +2,7 @@ using Cubla.Engine;
 
 namespace Cubla.Engine.Tests.Rendering;
 
+[Collection("Engine")]
 public class SpriteTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Cubla.Engine;
 
 namespace Cubla.Engine.Tests.Rendering;
 
+[Collection("Engine")]
 public class Texture2DTests
 {
     static Texture2D Gradient(int w, int h, TextureFormat format = TextureFormat.RGBA32)
@@ -66,15 +67,18 @@ public class Texture2DTests
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0 })] // a PNG signature and nothing after it
-    public void DataThatDoesNotDecodeLeavesTheTextureAsItWas(byte[] data)
+    public void DataThatDoesNotDecodeLeavesTheTextureAsItWasAndSaysWhy(byte[] data)
     {
+        using var host = new HeadlessHost();
         var t = Gradient(3, 3);
+        t.name = "preview";
         var before = t.GetPixels32();
         uint updates = t.updateCount;
         Assert.False(t.LoadImage(data));
         Assert.Equal((3, 3), (t.width, t.height));
         Assert.Equal(before, t.GetPixels32());
         Assert.Equal(updates, t.updateCount);
+        Assert.Contains(host.Logs, e => e.Type == LogType.Error && e.Message.Contains("'preview'"));
     }
 
     [Fact]
@@ -148,30 +152,5 @@ public class Texture2DTests
         Assert.Equal((5, 3, 15), (t.width, t.height, t.GetPixels32().Length));
         Assert.False(t.Reinitialize(0, 3));
         Assert.Equal(5, t.width);
-    }
-
-    [Fact]
-    public void ReadPixelsCopiesFromTheActiveRenderTextureIntoTheGivenSpot()
-    {
-        var rt = new RenderTexture(8, 4, 0);
-        for (int y = 0; y < 4; y++)
-            for (int x = 0; x < 8; x++)
-                rt.PixelBuffer[y * 8 + x] = new Color32((byte)x, (byte)y, 0, 255);
-        var previous = RenderTexture.active;
-        try
-        {
-            RenderTexture.active = rt;
-            var t = new Texture2D(4, 4, TextureFormat.RGBA32, false);
-            t.ReadPixels(new Rect(2, 1, 3, 2), 1, 0);
-            Assert.Equal(new Color32(2, 1, 0, 255), (Color32)t.GetPixel(1, 0));
-            Assert.Equal(new Color32(4, 2, 0, 255), (Color32)t.GetPixel(3, 1));
-            Assert.Equal(default(Color32), (Color32)t.GetPixel(0, 0));
-
-            // a block reaching past both edges copies only the overlap
-            var small = new Texture2D(2, 2, TextureFormat.RGBA32, false);
-            small.ReadPixels(new Rect(6, 2, 4, 4), 0, 0);
-            Assert.Equal(new Color32(7, 3, 0, 255), (Color32)small.GetPixel(1, 1));
-        }
-        finally { RenderTexture.active = previous; }
     }
 }
