@@ -1,0 +1,304 @@
+using System.Globalization;
+using System.Text;
+using Cubla.Engine;
+
+/// <summary>
+/// Everything kept on disk for the models: the save folders, one painting-history file per model,
+/// the started and finished lists, and the preview and share images. Almost everything is static;
+/// the component wakes to create the folders and carries the catalogue's scrolling flag.
+/// </summary>
+public class SaveLoadManager : MonoBehaviour
+{
+    public const string HISTORY_PATH = "/SAVES/";
+    public const string SCREENSHOT_PATH = "/SCREENSHOTS/";
+    public const string SHARE_PATH = "/SHARE/";
+    public const string EXTENSION = ".jpg";
+    public const string STARTED_MAPS_FILE_NAME = "StartedMaps";
+    public const string FINISHED_MAPS_FILE_NAME = "FinishedMaps";
+
+    /// <summary>Suffix of the transient copy written during a rewrite.</summary>
+    public const string TEMP_SUFFIX = "Temp";
+
+    /// <summary>Suffix of the copy kept of a history file that had unreadable lines.</summary>
+    public const string UNREADABLE_SUFFIX = ".unreadable";
+
+    static readonly Encoding Ascii = Encoding.ASCII;
+
+    // ---- history files ----
+
+    /// <summary>Creates the save, preview and share folders when missing.</summary>
+    public static void PrepareSavesDirectory()
+    {
+        string root = Application.persistentDataPath;
+        Directory.CreateDirectory(root + HISTORY_PATH);
+        Directory.CreateDirectory(root + SCREENSHOT_PATH);
+        Directory.CreateDirectory(root + SHARE_PATH);
+    }
+
+    /// <summary>Full path of a file in the save folder.</summary>
+    public static string HistoryPath(string name) => Application.persistentDataPath + HISTORY_PATH + name;
+
+    /// <summary>
+    /// Writes the model's history as "x, y, z" lines joined by line feeds (no trailing one), in ASCII;
+    /// the new file replaces the old one in one step, so a crash leaves the old file or the new one.
+    /// </summary>
+    public static void SaveHistoryToFile(string name, List<Vector3>? history)
+    {
+        if (!CheckName(name, "save the history")) return;
+        PrepareSavesDirectory();
+        string path = HistoryPath(name);
+        if (history is null && File.Exists(path)) File.Delete(path);
+        RewriteFile(path, Ascii.GetBytes(FormatHistory(history)));
+    }
+
+    /// <summary>The history text as written to disk.</summary>
+    public static string FormatHistory(IReadOnlyList<Vector3>? history)
+    {
+        if (history is null || history.Count == 0) return "";
+        var sb = new StringBuilder(history.Count * 12);
+        for (int i = 0; i < history.Count; i++)
+        {
+            if (i > 0) sb.Append('\n');
+            Vector3 v = history[i];
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "{0}, {1}, {2}", v.x, v.y, v.z));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Reads the model's history; no file or an empty one gives an empty list. Lines that are blank,
+    /// malformed, not whole non-negative numbers or repeat an earlier voxel are skipped and logged, and
+    /// the file as found is kept beside it with ".unreadable" appended, so nothing the player painted is lost.
+    /// </summary>
+    public static List<Vector3> LoadHistoryFromFile(string name)
+    {
+        var result = new List<Vector3>();
+        if (!CheckName(name, "load the history")) return result;
+        PrepareSavesDirectory();
+        string path = HistoryPath(name);
+        RecoverInterruptedRewrite(path);
+        if (!HistoryFileExist(name)) return result;
+
+        byte[] bytes = File.ReadAllBytes(path);
+        string[] pieces = Ascii.GetString(bytes).Split('\n');
+        Debug.LogWarning("Loading file from: " + name);
+
+        var seen = new HashSet<Vector3>(pieces.Length);
+        int skipped = 0;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            if (!TryParseHistoryLine(pieces[i], out Vector3 v, out string? problem))
+            {
+                Debug.LogError($"===> History of {name}, line {i + 1} skipped: {problem}");
+                skipped++;
+                continue;
+            }
+            if (!seen.Add(v))
+            {
+                Debug.LogError($"===> History of {name}, line {i + 1} skipped: voxel {v.x}, {v.y}, {v.z} is already listed");
+                skipped++;
+                continue;
+            }
+            result.Add(v);
+        }
+
+        if (skipped > 0)
+        {
+            string keep = path + UNREADABLE_SUFFIX;
+            File.Copy(path, keep, overwrite: true);
+            Debug.LogError($"===> History of {name}: {skipped} of {pieces.Length} lines were unreadable; the file as found is kept at {keep}");
+        }
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "[Load success]: Loaded {0} entries from {1}", result.Count, path));
+        return result;
+    }
+
+    /// <summary>Parses one "x, y, z" line of whole non-negative numbers; a trailing carriage return is allowed.</summary>
+    public static bool TryParseHistoryLine(string line, out Vector3 position, out string? problem)
+    {
+        position = default;
+        string trimmed = line.TrimEnd('\r');
+        if (trimmed.Trim().Length == 0) { problem = "blank line"; return false; }
+        string[] parts = trimmed.Split(',');
+        if (parts.Length != 3) { problem = $"expected three numbers in \"{Shorten(trimmed)}\""; return false; }
+        Span<int> xyz = stackalloc int[3];
+        for (int k = 0; k < 3; k++)
+        {
+            if (!int.TryParse(parts[k].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            {
+                // A number written with a decimal point is still fine when it is whole ("12.0").
+                if (!double.TryParse(parts[k].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d)
+                    || !double.IsFinite(d) || d != Math.Floor(d) || d > int.MaxValue || d < int.MinValue)
+                {
+                    problem = $"\"{Shorten(parts[k].Trim())}\" is not a whole number";
+                    return false;
+                }
+                n = (int)d;
+            }
+            if (n < 0) { problem = $"coordinate {n} is negative"; return false; }
+            xyz[k] = n;
+        }
+        position = new Vector3(xyz[0], xyz[1], xyz[2]);
+        problem = null;
+        return true;
+    }
+
+    static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";
+
+    /// <summary>True when the model's history file exists and is longer than zero bytes.</summary>
+    public static bool HistoryFileExist(string name)
+    {
+        if (!CheckName(name, "look up the history")) return false;
+        PrepareSavesDirectory();
+        var info = new FileInfo(HistoryPath(name));
+        return info.Exists && info.Length > 0;
+    }
+
+    /// <summary>Deletes the model's history file, logging whether there was one.</summary>
+    public static void ClearHistoryFromFile(string name)
+    {
+        if (!CheckName(name, "clear the history")) return;
+        PrepareSavesDirectory();
+        string path = HistoryPath(name);
+        // An interrupted rewrite must not bring the cleared history back later.
+        if (File.Exists(path + TEMP_SUFFIX)) File.Delete(path + TEMP_SUFFIX);
+        if (!File.Exists(path))
+        {
+            Debug.Log("History isnt saved for" + path);
+            return;
+        }
+        File.Delete(path);
+        Debug.Log("History cleared successfully!");
+    }
+
+    // ---- model lists ----
+
+    public static void RegisterMapStarted(string name) => RegisterMapChange(name, STARTED_MAPS_FILE_NAME);
+    public static void UnregisterMapStarted(string name) => UnregisterMapChange(name, STARTED_MAPS_FILE_NAME);
+    public static void RegisterMapFinished(string name) => RegisterMapChange(name, FINISHED_MAPS_FILE_NAME);
+    public static void UnregisterMapFinished(string name) => UnregisterMapChange(name, FINISHED_MAPS_FILE_NAME);
+
+    /// <summary>Names of the models with progress that are not finished.</summary>
+    public static List<string> GetAllStartedMaps() => GetAllMaps(STARTED_MAPS_FILE_NAME);
+
+    /// <summary>Names of the finished models.</summary>
+    public static List<string> GetAllFinishedMaps() => GetAllMaps(FINISHED_MAPS_FILE_NAME);
+
+    /// <summary>Started names followed by finished names, as they are.</summary>
+    public static List<string> GetStartedAndFinishedMaps()
+    {
+        var all = GetAllStartedMaps();
+        all.AddRange(GetAllFinishedMaps());
+        return all;
+    }
+
+    /// <summary>Adds the name to a list file unless it is there already.</summary>
+    public static void RegisterMapChange(string name, string listFile)
+    {
+        if (!CheckName(name, "list the model")) return;
+        PrepareSavesDirectory();
+        string path = HistoryPath(listFile);
+        RecoverInterruptedRewrite(path);
+        if (File.Exists(path))
+        {
+            List<string> list = GetAllMaps(listFile);
+            if (list.Contains(name)) return;
+            list.Add(name + "\n");
+            SaveMapStatus(list, listFile);
+        }
+        else
+        {
+            RewriteFile(path, Ascii.GetBytes(name + "\n"));
+        }
+    }
+
+    /// <summary>Removes the first occurrence of the name from a list file; nothing happens when it is not listed.</summary>
+    public static void UnregisterMapChange(string name, string listFile)
+    {
+        if (!CheckName(name, "unlist the model")) return;
+        PrepareSavesDirectory();
+        string path = HistoryPath(listFile);
+        RecoverInterruptedRewrite(path);
+        if (!File.Exists(path)) return;
+        List<string> list = GetAllMaps(listFile);
+        if (!list.Remove(name)) return;
+        SaveMapStatus(list, listFile);
+    }
+
+    /// <summary>Rewrites a list file with its entries joined by line feeds.</summary>
+    public static void SaveMapStatus(List<string> list, string listFile)
+    {
+        RewriteFile(HistoryPath(listFile), Ascii.GetBytes(string.Join("\n", list)));
+    }
+
+    /// <summary>The names in a list file, empty entries dropped; no file gives an empty list.</summary>
+    public static List<string> GetAllMaps(string listFile)
+    {
+        PrepareSavesDirectory();
+        string path = HistoryPath(listFile);
+        RecoverInterruptedRewrite(path);
+        if (!File.Exists(path)) return new List<string>();
+        return new List<string>(Ascii.GetString(File.ReadAllBytes(path)).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    // ---- files written in one step ----
+
+    /// <summary>Writes the bytes to the "Temp" copy, then moves it over the file in one step.</summary>
+    static void RewriteFile(string path, byte[] bytes)
+    {
+        string temp = path + TEMP_SUFFIX;
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// A "Temp" copy left by a rewrite that stopped before its move: when the file itself is gone the copy is
+    /// the newest complete content and takes its place; when the file is there the copy may be half written and goes.
+    /// </summary>
+    static void RecoverInterruptedRewrite(string path)
+    {
+        string temp = path + TEMP_SUFFIX;
+        if (!File.Exists(temp)) return;
+        if (File.Exists(path))
+        {
+            File.Delete(temp);
+            Debug.LogWarning("===> Removed the unfinished rewrite " + temp);
+        }
+        else
+        {
+            File.Move(temp, path);
+            Debug.LogWarning("===> Recovered " + path + " from its unfinished rewrite");
+        }
+    }
+
+    // ---- model names ----
+
+    /// <summary>
+    /// True for a name that is safe as a file name in the save folders: 1 to 100 printable ASCII characters,
+    /// no path separators, not "." or "..", not one of the list files' names and not ending in "Temp".
+    /// </summary>
+    public static bool IsValidModelName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > 100) return false;
+        foreach (char c in name)
+        {
+            if (c < 0x20 || c > 0x7e || c == '/' || c == '\\' || c == ':' || c == '*' || c == '?' || c == '"' || c == '<' || c == '>' || c == '|')
+                return false;
+        }
+        if (name == "." || name == "..") return false;
+        if (name == STARTED_MAPS_FILE_NAME || name == FINISHED_MAPS_FILE_NAME) return false;
+        if (name.EndsWith(TEMP_SUFFIX, StringComparison.Ordinal) || name.EndsWith(UNREADABLE_SUFFIX, StringComparison.Ordinal)) return false;
+        if (name.Trim() != name) return false;
+        return true;
+    }
+
+    static bool CheckName(string name, string what)
+    {
+        if (IsValidModelName(name)) return true;
+        Debug.LogError($"===> Refused to {what}: \"{name}\" is not a valid model name");
+        return false;
+    }
+}

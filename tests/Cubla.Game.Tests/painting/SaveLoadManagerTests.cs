@@ -1,0 +1,191 @@
+using System.Text;
+using Cubla.Engine;
+using Cubla.Game.Tests.app;
+
+namespace Cubla.Game.Tests.painting;
+
+[Collection("Engine")]
+public sealed class SaveLoadManagerTests : IDisposable
+{
+    readonly TempFolder _data = new();
+
+    public SaveLoadManagerTests() => Application.persistentDataPath = _data.Path;
+
+    public void Dispose() => _data.Dispose();
+
+    string Saves(string file) => _data.Path + "/SAVES/" + file;
+    string Text(string file) => Encoding.ASCII.GetString(File.ReadAllBytes(Saves(file)));
+
+    [Fact]
+    public void AHistoryIsWrittenAsCommaLinesWithoutATrailingLineFeed()
+    {
+        var history = new List<Vector3> { new(1, 2, 3), new(4, 5, 6), new(7, 8, 9) };
+        SaveLoadManager.SaveHistoryToFile("Fox", history);
+
+        byte[] bytes = File.ReadAllBytes(Saves("Fox"));
+        Assert.Equal(23, bytes.Length);
+        Assert.Equal("1, 2, 3\n4, 5, 6\n7, 8, 9", Encoding.ASCII.GetString(bytes));
+        Assert.Equal(history, SaveLoadManager.LoadHistoryFromFile("Fox"));
+        Assert.False(File.Exists(Saves("FoxTemp")));
+    }
+
+    [Fact]
+    public void LargeCoordinatesAreWrittenAsPlainWholeNumbers()
+    {
+        SaveLoadManager.SaveHistoryToFile("Big", new List<Vector3> { new(12, 0, 7), new(130, 1024, 65535) });
+        Assert.Equal("12, 0, 7\n130, 1024, 65535", Text("Big"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEmptyHistoryIsAFileOfZeroBytesAndReadsAsNoHistory(bool passNull)
+    {
+        SaveLoadManager.SaveHistoryToFile("Cat", new List<Vector3> { new(1, 1, 1) });
+        SaveLoadManager.SaveHistoryToFile("Cat", passNull ? null : new List<Vector3>());
+
+        Assert.Equal(0, new FileInfo(Saves("Cat")).Length);
+        Assert.False(SaveLoadManager.HistoryFileExist("Cat"));
+        Assert.Empty(SaveLoadManager.LoadHistoryFromFile("Cat"));
+        Assert.Empty(SaveLoadManager.LoadHistoryFromFile("NeverSaved"));
+    }
+
+    [Fact]
+    public void ListsKeepEachNameOnceAndEndWithALineFeedOnlyAfterAnAddition()
+    {
+        SaveLoadManager.RegisterMapStarted("A");
+        Assert.Equal("A\n", Text("StartedMaps"));
+        SaveLoadManager.RegisterMapStarted("A");
+        Assert.Equal("A\n", Text("StartedMaps"));
+        SaveLoadManager.RegisterMapStarted("B");
+        Assert.Equal("A\nB\n", Text("StartedMaps"));
+        SaveLoadManager.UnregisterMapStarted("A");
+        Assert.Equal("B", Text("StartedMaps"));
+        SaveLoadManager.RegisterMapStarted("C");
+        Assert.Equal("B\nC\n", Text("StartedMaps"));
+        Assert.Equal(new[] { "B", "C" }, SaveLoadManager.GetAllStartedMaps());
+
+        SaveLoadManager.RegisterMapFinished("B");
+        Assert.Equal(new[] { "B", "C", "B" }, SaveLoadManager.GetStartedAndFinishedMaps());
+    }
+
+    [Fact]
+    public void UnregisteringAnUnlistedModelTouchesNothing()
+    {
+        SaveLoadManager.UnregisterMapFinished("X");
+        Assert.False(File.Exists(Saves("FinishedMaps")));
+
+        SaveLoadManager.RegisterMapFinished("A");
+        DateTime before = File.GetLastWriteTimeUtc(Saves("FinishedMaps"));
+        File.SetLastWriteTimeUtc(Saves("FinishedMaps"), before.AddDays(-1));
+        SaveLoadManager.UnregisterMapFinished("X");
+        Assert.Equal(before.AddDays(-1), File.GetLastWriteTimeUtc(Saves("FinishedMaps")));
+        Assert.Equal("A\n", Text("FinishedMaps"));
+    }
+
+    [Theory]
+    [InlineData("A\nB\n")]
+    [InlineData("A\nB")]
+    [InlineData("\nA\n\n\nB\n\n")]
+    public void ListFilesReadTheSameWithOrWithoutLineFeeds(string content)
+    {
+        SaveLoadManager.PrepareSavesDirectory();
+        File.WriteAllText(Saves("FinishedMaps"), content, Encoding.ASCII);
+        Assert.Equal(new[] { "A", "B" }, SaveLoadManager.GetAllFinishedMaps());
+    }
+
+    [Theory]
+    [InlineData("1, 2, 3\n4, 5, 6\n", 2)]                 // trailing line feed
+    [InlineData("1, 2, 3\n\n4, 5, 6", 2)]                 // blank line
+    [InlineData("1, 2, 3\r\n4, 5, 6\r\n", 2)]             // carriage returns
+    [InlineData("1, 2, 3\n4, 5\n4, 5, 6", 2)]             // two numbers
+    [InlineData("1, 2, 3\nfour, 5, 6\n4, 5, 6", 2)]       // not a number
+    [InlineData("1, 2, 3\n4, 5, 6, 7\n4, 5, 6", 2)]       // four numbers
+    [InlineData("1, 2, 3\n-4, 5, 6\n4, 5, 6", 2)]         // negative
+    [InlineData("1, 2, 3\n4.5, 5, 6\n4, 5, 6", 2)]        // fraction
+    [InlineData("1, 2, 3\n4, 5, 6\n1, 2, 3", 2)]          // duplicate
+    [InlineData("1.0, 2.0, 3.0\n4, 5, 6", 2)]             // whole numbers with a point are fine
+    [InlineData("\u0001\u0002garbage\u00ff", 0)]          // not a history at all
+    public void UnreadableLinesAreSkippedAndTheFileAsFoundIsKept(string content, int expected)
+    {
+        SaveLoadManager.PrepareSavesDirectory();
+        File.WriteAllBytes(Saves("Owl"), Encoding.Latin1.GetBytes(content));
+
+        List<Vector3> history = SaveLoadManager.LoadHistoryFromFile("Owl");
+
+        Assert.Equal(expected, history.Count);
+        if (expected == 2) Assert.Equal(new List<Vector3> { new(1, 2, 3), new(4, 5, 6) }, history);
+        bool clean = content == "1.0, 2.0, 3.0\n4, 5, 6";
+        Assert.Equal(!clean, File.Exists(Saves("Owl.unreadable")));
+        if (!clean) Assert.Equal(Encoding.Latin1.GetBytes(content), File.ReadAllBytes(Saves("Owl.unreadable")));
+    }
+
+    [Fact]
+    public void ALeftoverTempCopyTakesThePlaceOfAMissingFile()
+    {
+        SaveLoadManager.PrepareSavesDirectory();
+        File.WriteAllText(Saves("DogTemp"), "1, 2, 3\n4, 5, 6");
+        File.WriteAllText(Saves("StartedMapsTemp"), "Dog\n");
+
+        Assert.True(SaveLoadManager.LoadHistoryFromFile("Dog").Count == 2);
+        Assert.True(File.Exists(Saves("Dog")));
+        Assert.False(File.Exists(Saves("DogTemp")));
+        Assert.Equal(new[] { "Dog" }, SaveLoadManager.GetAllStartedMaps());
+    }
+
+    [Fact]
+    public void ALeftoverTempCopyBesideTheFileIsDropped()
+    {
+        SaveLoadManager.PrepareSavesDirectory();
+        File.WriteAllText(Saves("Dog"), "1, 2, 3");
+        File.WriteAllText(Saves("DogTemp"), "4, 5, ");
+
+        Assert.Equal(new List<Vector3> { new(1, 2, 3) }, SaveLoadManager.LoadHistoryFromFile("Dog"));
+        Assert.False(File.Exists(Saves("DogTemp")));
+    }
+
+    [Fact]
+    public void ClearingAHistoryDeletesItAndSaysSo()
+    {
+        SaveLoadManager.SaveHistoryToFile("Hen", new List<Vector3> { new(0, 0, 0) });
+        File.WriteAllText(Saves("HenTemp"), "9, 9, 9");
+        Debug.Lines.Clear();
+
+        SaveLoadManager.ClearHistoryFromFile("Hen");
+        Assert.False(File.Exists(Saves("Hen")));
+        Assert.False(File.Exists(Saves("HenTemp")));
+        Assert.Contains(Debug.Lines, l => l.EndsWith("History cleared successfully!"));
+
+        SaveLoadManager.ClearHistoryFromFile("Hen");
+        Assert.Contains(Debug.Lines, l => l.EndsWith("History isnt saved for" + Saves("Hen")));
+        Assert.Empty(SaveLoadManager.LoadHistoryFromFile("Hen"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("../outside")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    [InlineData("..")]
+    [InlineData("StartedMaps")]
+    [InlineData("FinishedMaps")]
+    [InlineData("FoxTemp")]
+    [InlineData("Fox.unreadable")]
+    [InlineData("Füchs")]
+    [InlineData(" Fox")]
+    [InlineData("Fox\n")]
+    public void NamesThatAreNoSafeFileNamesAreRefused(string name)
+    {
+        Assert.False(SaveLoadManager.IsValidModelName(name));
+        SaveLoadManager.SaveHistoryToFile(name, new List<Vector3> { new(1, 1, 1) });
+        SaveLoadManager.RegisterMapStarted(name);
+        Assert.Empty(Directory.GetFiles(_data.Path, "*", SearchOption.AllDirectories));
+        Assert.False(File.Exists(Path.Combine(_data.Path, "outside")));
+    }
+
+    [Theory]
+    [InlineData("Fox")]
+    [InlineData("Fox_Level 2")]
+    [InlineData("easter-egg.01")]
+    public void OrdinaryNamesAreValid(string name) => Assert.True(SaveLoadManager.IsValidModelName(name));
+}
