@@ -1,3 +1,4 @@
+using Cubla.Engine;
 using Cubla.Platform.RemoteConfig;
 
 namespace Cubla.Platform.Backend;
@@ -21,6 +22,31 @@ public sealed class BackendServices : IDisposable
     /// <summary>Builds the usual desktop set-up on a data folder: values served from its local file.</summary>
     public static BackendServices CreateForDataFolder(string dataFolder, TimeSpan? fetchLatency = null, bool? fetchFails = null)
         => new(new RemoteConfigService(dataFolder, new LocalFileRemoteConfigServer(dataFolder, fetchLatency, fetchFails)));
+
+    static BackendServices? s_current;
+
+    static BackendServices() => EngineStatics.Register(ResetCurrent);
+
+    /// <summary>
+    /// The service the game talks to. The executable installs one with its command-line settings; until then the
+    /// first use makes the usual desktop set-up on the persistent data folder.
+    /// </summary>
+    public static BackendServices Current
+    {
+        get => s_current ??= CreateForDataFolder(Application.persistentDataPath);
+        set
+        {
+            if (s_current is not null && !ReferenceEquals(s_current, value)) s_current.Dispose();
+            s_current = value;
+        }
+    }
+
+    /// <summary>Forgets the current service (a new engine instance starts with a fresh one).</summary>
+    public static void ResetCurrent()
+    {
+        s_current?.Dispose();
+        s_current = null;
+    }
 
     /// <summary>The remote-configuration part of the service.</summary>
     public RemoteConfigService RemoteConfig { get; }

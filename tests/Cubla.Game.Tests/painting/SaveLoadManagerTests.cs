@@ -1,19 +1,18 @@
 using System.Text;
 using Cubla.Engine;
-using Cubla.Game.Tests.app;
 
 namespace Cubla.Game.Tests.painting;
 
 [Collection("Engine")]
 public sealed class SaveLoadManagerTests : IDisposable
 {
-    readonly TempFolder _data = new();
+    readonly HeadlessHost _host = new();
 
-    public SaveLoadManagerTests() => Application.persistentDataPath = _data.Path;
+    public void Dispose() => _host.Dispose();
 
-    public void Dispose() => _data.Dispose();
-
-    string Saves(string file) => _data.Path + "/SAVES/" + file;
+    string DataPath => _host.DataPath;
+    string Saves(string file) => DataPath + "/SAVES/" + file;
+    bool Logged(string text) => _host.Logs.Any(l => l.Message.EndsWith(text, StringComparison.Ordinal));
     string Text(string file) => Encoding.ASCII.GetString(File.ReadAllBytes(Saves(file)));
 
     [Fact]
@@ -149,15 +148,14 @@ public sealed class SaveLoadManagerTests : IDisposable
     {
         SaveLoadManager.SaveHistoryToFile("Hen", new List<Vector3> { new(0, 0, 0) });
         File.WriteAllText(Saves("HenTemp"), "9, 9, 9");
-        Debug.Lines.Clear();
 
         SaveLoadManager.ClearHistoryFromFile("Hen");
         Assert.False(File.Exists(Saves("Hen")));
         Assert.False(File.Exists(Saves("HenTemp")));
-        Assert.Contains(Debug.Lines, l => l.EndsWith("History cleared successfully!"));
+        Assert.True(Logged("History cleared successfully!"));
 
         SaveLoadManager.ClearHistoryFromFile("Hen");
-        Assert.Contains(Debug.Lines, l => l.EndsWith("History isnt saved for" + Saves("Hen")));
+        Assert.True(Logged("History isnt saved for" + Saves("Hen")));
         Assert.Empty(SaveLoadManager.LoadHistoryFromFile("Hen"));
     }
 
@@ -179,8 +177,9 @@ public sealed class SaveLoadManagerTests : IDisposable
         Assert.False(SaveLoadManager.IsValidModelName(name));
         SaveLoadManager.SaveHistoryToFile(name, new List<Vector3> { new(1, 1, 1) });
         SaveLoadManager.RegisterMapStarted(name);
-        Assert.Empty(Directory.GetFiles(_data.Path, "*", SearchOption.AllDirectories));
-        Assert.False(File.Exists(Path.Combine(_data.Path, "outside")));
+        Assert.False(Directory.Exists(DataPath + "/SAVES/") && Directory.GetFiles(DataPath + "/SAVES/").Length > 0);
+        Assert.False(File.Exists(Path.Combine(DataPath, "outside")));
+        Assert.True(Logged("is not a valid model name"));
     }
 
     [Theory]

@@ -1,0 +1,191 @@
+using Cubla.Engine;
+using Cubla.Platform.Backend;
+using Cubla.Platform.RemoteConfig;
+
+namespace Cubla.Game.Tests.app;
+
+[Collection("Engine")]
+public sealed class RemoteConfigStartupTests : IDisposable
+{
+    readonly TempFolder _data = new();
+    HeadlessHost? _host;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _data.Dispose();
+    }
+
+    HeadlessHost NewRun(IRemoteConfigServer server, DependencyStatus dependencies = DependencyStatus.Available)
+    {
+        _host?.Dispose();
+        _host = new HeadlessHost(new EngineOptions { DataPath = _data.Path, LogToConsole = false, LogToFile = false });
+        BackendServices.Current = new BackendServices(new RemoteConfigService(_data.Path, server), TimeSpan.Zero, dependencies);
+        return _host;
+    }
+
+    static void StartServices()
+    {
+        var go = new GameObject("Services");
+        go.SetActive(false);
+        var remote = go.AddComponent<FirebaseRemoteConfig>();
+        go.AddComponent<FirebaseStartup>()._FirebaseRemoteConfig = remote;
+        go.SetActive(true);
+    }
+
+    bool Logged(string text) => _host!.Logs.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
+
+    static bool Vibra => FirebaseRemoteConfig.GetConfigValue(RemoteConfigVariables.PROPERTY_USE_VIBRA).BooleanValue;
+
+    public static TheoryData<string, string> Defaults => new()
+    {
+        { "start_rate_after", "4" },
+        { "bucket_use_count", "5" },
+        { "test_parameter", "null" },
+        { "premium_unlock_by_add", "false" },
+        { "ui_banners_sticky", "false" },
+        { "ui_version", "categories" },
+        { "use_vibra", "false" },
+        { "enable_early_pushes", "false" },
+        { "enable_late_pushes", "true" },
+        { "tv_params", FirebaseRemoteConfig.DEFAULT_TV_PARAMS },
+        { "bucket_cost", "{\"Cost\":1,\"Reward\":2,\"AdReward\":1 }" },
+        { "banner_date", "{\"banners_overrides\":[{\"banner_id\":\"easter\",\"date_start\":\"02.05\",\"date_end\":\"07.06\"}]}" },
+        { "gems_counter_multiplier", "1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Defaults))]
+    public void EveryKeyHasItsInAppDefaultBeforeAnythingStarted(string key, string expected)
+    {
+        NewRun(new Server());
+        Assert.Equal(expected, FirebaseRemoteConfig.GetConfigValue(key).StringValue);
+        Assert.Equal(ValueSource.DefaultValue, FirebaseRemoteConfig.GetConfigValue(key).Source);
+    }
+
+    [Fact]
+    public void TheDefaultsTableKeepsItsOrderAndTypedReadsWork()
+    {
+        NewRun(new Server());
+        Assert.Equal(Defaults.Select(row => (string)row[0]), FirebaseRemoteConfig.ConfigDefaults?.Keys ?? FirebaseRemoteConfigKeys());
+        Assert.False(FirebaseRemoteConfig.GetConfigValue("premium_unlock_by_add").BooleanValue);
+        Assert.Equal(5, FirebaseRemoteConfig.GetConfigValue("bucket_use_count").LongValue);
+        Assert.Equal(1.0, FirebaseRemoteConfig.GetConfigValue("gems_counter_multiplier").DoubleValue);
+        Assert.Equal("", FirebaseRemoteConfig.GetConfigValue("no_such_key").StringValue);
+    }
+
+    static IEnumerable<string> FirebaseRemoteConfigKeys()
+    {
+        FirebaseRemoteConfig.InitializeStandards();
+        return FirebaseRemoteConfig.ConfigDefaults!.Keys;
+    }
+
+    [Fact]
+    public void AFetchEndingBeforeTheMenuIsUpTakesEffectAtOnce()
+    {
+        var host = NewRun(new Server { ["use_vibra"] = "true" });
+        int fresh = 0;
+        FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
+        StartServices();
+
+        Assert.True(host.StepUntil(() => SplashLoader.UnitsInitialized == 1));
+        Assert.True(FirebaseStartup.IsFirebaseInitialized());
+        Assert.True(BackendServices.Current.IsAnalyticsCollectionEnabled);
+        Assert.True(Vibra);
+        Assert.Equal(1, fresh);
+        Assert.Equal(-1, PlayerPrefs.GetInt(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY, -1));
+        Assert.True(Logged("REMOTE CONFIG - fresh from server or cached"));
+        Assert.True(Logged("\nuse_vibra: true\n"));
+        Assert.True(Logged("\nstart_rate_after: 4\n"));
+    }
+
+    [Fact]
+    public void AFetchEndingAfterTheMenuIsUpWaitsForTheNextStart()
+    {
+        // First run: the menu is up before the server answers.
+        var gated = new Server { ["use_vibra"] = "true" };
+        gated.Hold();
+        var host = NewRun(gated);
+        StartServices();
+        Assert.True(host.StepUntil(() => gated.Asked));
+        SplashLoader.MarkMenuLoaded();
+        gated.Release();
+        Assert.True(host.StepUntil(() => SplashLoader.UnitsInitialized == 1));
+        Assert.False(Vibra);
+        Assert.Equal(1, PlayerPrefs.GetInt(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY, -1));
+        Assert.True(Logged("REMOTE CONFIG - cached or default"));
+
+        // Second run, offline: the values that came too late apply at start, announced one frame later.
+        host = NewRun(new Server { Offline = true });
+        int nextRun = 0, fresh = 0;
+        FirebaseRemoteConfig.OnConfigActivatedAtNextRun += () => nextRun++;
+        FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
+        Assert.False(Vibra);
+        StartServices();
+        Assert.True(host.StepUntil(() => FirebaseStartup.IsFirebaseInitialized()));
+        Assert.True(Vibra);
+        Assert.Equal(-1, PlayerPrefs.GetInt(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY, -1));
+        Assert.Equal(0, nextRun);
+        host.Step();
+        Assert.Equal(1, nextRun);
+        Assert.True(host.StepUntil(() => SplashLoader.UnitsInitialized == 1));
+        Assert.Equal(0, fresh);
+        Assert.True(Vibra);
+
+        // Third run: what was activated stays in force.
+        host = NewRun(new Server { Offline = true });
+        Assert.True(Vibra);
+    }
+
+    [Fact]
+    public void AFailedFetchIsNotReportedAsAFreshActivation()
+    {
+        var host = NewRun(new Server { Offline = true });
+        int fresh = 0;
+        FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
+        StartServices();
+        Assert.True(host.StepUntil(() => SplashLoader.UnitsInitialized == 1));
+        Assert.Equal(0, fresh);
+        Assert.False(PlayerPrefs.HasKey(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY));
+        Assert.True(Logged("REMOTE CONFIG - fetch failed"));
+        Assert.False(Logged("REMOTE CONFIG - fresh from server or cached"));
+        Assert.False(Vibra);
+    }
+
+    [Fact]
+    public void AFailedDependencyCheckLeavesAnalyticsOffAndFetchesNothing()
+    {
+        var server = new Server { ["use_vibra"] = "true" };
+        var host = NewRun(server, DependencyStatus.UnavailableMissing);
+        StartServices();
+        Assert.True(host.StepUntil(() => Logged("Could not resolve all Firebase dependencies: UnavailableMissing")));
+        host.StepFrames(5);
+        Assert.False(FirebaseStartup.IsFirebaseInitialized());
+        Assert.False(BackendServices.Current.IsAnalyticsCollectionEnabled);
+        Assert.False(server.Asked);
+        Assert.False(Vibra);
+    }
+
+    /// <summary>A server answering from memory, optionally held until released, or offline.</summary>
+    sealed class Server : IRemoteConfigServer
+    {
+        readonly Dictionary<string, string> _values = new();
+        readonly ManualResetEventSlim _open = new(true);
+        volatile bool _asked;
+
+        public bool Offline { get; init; }
+        public bool Asked => _asked;
+        public string this[string key] { set => _values[key] = value; }
+
+        public void Hold() => _open.Reset();
+        public void Release() => _open.Set();
+
+        public IReadOnlyDictionary<string, string> Fetch(CancellationToken cancellation)
+        {
+            _asked = true;
+            _open.Wait(cancellation);
+            if (Offline) throw new RemoteConfigFetchException("offline");
+            return new Dictionary<string, string>(_values);
+        }
+    }
+}
