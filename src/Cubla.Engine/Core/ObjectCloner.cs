@@ -59,6 +59,7 @@ internal static class ObjectCloner
         if (position is { } p) t.position = p;
         if (rotation is { } r) t.rotation = r;
 
+        if (parent is not null) t.NotifyParentChanged();
         Wake(copyRoot);
         return (T)map[original];
     }

@@ -293,6 +293,8 @@ public class Transform : Component, IEnumerable<Transform>
         OnParentChanged();
     }
 
+    internal void NotifyParentChanged() => OnParentChanged();
+
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>Called after the parent changed; interface transforms recompute their layout here.</summary>

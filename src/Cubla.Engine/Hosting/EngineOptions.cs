@@ -35,6 +35,9 @@ public sealed class EngineOptions
     public string CompanyName { get; set; } = "";
     public string Identifier { get; set; } = "app";
 
+    /// <summary>A copy, so that a host can fill in what is missing without changing the caller's options.</summary>
+    public EngineOptions Clone() => (EngineOptions)MemberwiseClone();
+
     /// <summary>
     /// The persistent data folder these options give: <see cref="DataPath"/>, else the variable, else
     /// $XDG_DATA_HOME/name, else ~/.local/share/name.

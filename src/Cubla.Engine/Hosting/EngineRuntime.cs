@@ -189,6 +189,9 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
+    readonly Event _layoutEvent = new();
+    readonly Event _repaintEvent = new();
+
     void RunGui()
     {
         var list = Lifecycle.Guis;
@@ -196,17 +199,27 @@ public sealed class EngineRuntime : IDisposable
         try
         {
             var mouse = new Vector2(Input.MousePosition.x, ScreenHeight - Input.MousePosition.y);
-            Event.current = new Event { type = EventType.Layout, mousePosition = mouse };
+            Event.current = Reset(_layoutEvent, EventType.Layout, mouse);
             list.Run(static b => b.InvokeOnGUI());
             foreach (var e in Input.GuiEvents)
             {
                 Event.current = e;
                 list.Run(static b => b.InvokeOnGUI());
             }
-            Event.current = new Event { type = EventType.Repaint, mousePosition = mouse };
+            Event.current = Reset(_repaintEvent, EventType.Repaint, mouse);
             list.Run(static b => b.InvokeOnGUI());
         }
         finally { Event.current = null; }
+    }
+
+    static Event Reset(Event e, EventType type, Vector2 mouse)
+    {
+        e.type = type;
+        e.mousePosition = mouse;
+        e.delta = default;
+        e.button = 0;
+        e.keyCode = KeyCode.None;
+        return e;
     }
 
     // ---- application events ---------------------------------------------------------------

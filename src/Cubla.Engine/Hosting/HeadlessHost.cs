@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IEngineHost, IDisposable
     {
         ScreenWidth = width;
         ScreenHeight = height;
-        options ??= new EngineOptions { LogToConsole = false, LogToFile = false };
+        options = options?.Clone() ?? new EngineOptions { LogToConsole = false, LogToFile = false };
         if (string.IsNullOrEmpty(options.DataPath))
         {
             _ownedDataPath = Path.Combine(Path.GetTempPath(), "engine-test-" + Guid.NewGuid().ToString("N"));

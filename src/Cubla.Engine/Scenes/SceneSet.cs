@@ -150,6 +150,7 @@ internal sealed class SceneSet
         var scene = new SceneData(_nextHandle++, op.Name, op.BuildIndex) { IsLoaded = true, IsLive = false };
         if (op.Mode == LoadSceneMode.Single)
         {
+            _rt.Time.sceneStartTime = _rt.Time.time;
             var old = Active;
             Active = scene;
             foreach (var s in _loaded.ToArray()) Unload(s);

@@ -82,4 +82,17 @@ public sealed class EngineRuntimeTests
         Application.OpenURL("https://example.org");
         Assert.Equal(new[] { "https://example.org" }, host.OpenedUrls);
     }
+
+    [Fact]
+    public void Options_given_to_the_headless_host_are_not_changed()
+    {
+        var options = new EngineOptions { LogToConsole = false, LogToFile = false };
+        string first;
+        using (var host = new HeadlessHost(options)) first = host.DataPath;
+        Assert.Null(options.DataPath);
+        Assert.Null(options.WallClock);
+        Assert.False(Directory.Exists(first));
+        using var second = new HeadlessHost(options);
+        Assert.NotEqual(first, second.DataPath);
+    }
 }
