@@ -11,6 +11,7 @@ in vec4 vertexColor;
 
 uniform mat4 mvp;
 uniform mat4 matNormal;
+uniform vec4 _MainTex_ST;    // texture tiling (xy) and offset (zw)
 
 out vec2 fragTexCoord;
 out vec4 fragColor;
@@ -18,7 +19,7 @@ out vec3 fragNormal;
 
 void main()
 {
-    fragTexCoord = vertexTexCoord;
+    fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
     fragColor = vertexColor;
     fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
     gl_Position = mvp * vec4(vertexPosition, 1.0);

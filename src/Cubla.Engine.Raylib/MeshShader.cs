@@ -14,7 +14,7 @@ public sealed unsafe class MeshShader : IDisposable
     /// <summary>Name of the fragment stage this shader was built from.</summary>
     public string Name { get; }
 
-    readonly int _bleach, _selected, _distance, _lightDir, _lightColor, _ambient;
+    readonly int _bleach, _selected, _distance, _lightDir, _lightColor, _ambient, _tiling;
 
     MeshShader(string name, RlShader shader)
     {
@@ -26,6 +26,8 @@ public sealed unsafe class MeshShader : IDisposable
         _lightDir = RL.GetShaderLocation(shader, "_LightDir");
         _lightColor = RL.GetShaderLocation(shader, "_LightColor");
         _ambient = RL.GetShaderLocation(shader, "_AmbientColor");
+        _tiling = RL.GetShaderLocation(shader, "_MainTex_ST");
+        SetTiling(new Vector4(1f, 1f, 0f, 0f));
     }
 
     /// <summary>Compiles the shared vertex stage with the named fragment stage ("model", "lit" or "unlit").</summary>
@@ -66,6 +68,14 @@ public sealed unsafe class MeshShader : IDisposable
             RL.SetShaderValue(Shader, _selected, &v, Raylib_cs.ShaderUniformDataType.Vec4);
         }
         SetFloat(_distance, distance);
+    }
+
+    /// <summary>Sets the main texture's tiling (x, y) and offset (z, w).</summary>
+    public void SetTiling(Vector4 st)
+    {
+        if (_tiling < 0) return;
+        var v = new System.Numerics.Vector4(st.x, st.y, st.z, st.w);
+        RL.SetShaderValue(Shader, _tiling, &v, Raylib_cs.ShaderUniformDataType.Vec4);
     }
 
     void SetFloat(int loc, float value)

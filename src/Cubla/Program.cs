@@ -1,15 +1,43 @@
 using Cubla.Engine;
+using Cubla.Engine.Raylib;
+using Cubla.Engine.Raylib.Diagnostics;
 
-// Until the window host is wired in, the executable says what it would do and exits cleanly.
-var options = new EngineOptions
+// The executable: opens the window host and hands the engine to the game.
+// Test-only options: --input-script FILE, --fixed-dt SECONDS, --host-check (the host's own check scene).
+
+RaylibHostOptions options;
+List<string> rest;
+try
 {
-    ProductName = "Cubla",
-    Identifier = "cubla",
+    options = RaylibHostOptions.FromArgs(args, out rest);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine("cubla: " + e.Message);
+    return 2;
+}
+
+options.Engine = new EngineOptions
+{
     DataFolderName = "cubla",
     DataDirVariable = "CUBLA_DATA_DIR",
+    ContentPath = FindContent(),
+    ProductName = "Cubla",
+    Identifier = "cubla",
 };
-var version = typeof(EngineOptions).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-Console.WriteLine($"Cubla {version}");
-Console.WriteLine($"player data folder: {options.ResolveDataPath()}");
-Console.WriteLine("the game window is not part of this build yet; nothing to show, exiting");
-return 0;
+
+using var host = new RaylibHost(options);
+if (rest.Contains("--host-check")) HostCheckScene.Build();
+return host.Run();
+
+// The shipped content: $CUBLA_CONTENT_DIR, else a "content" folder beside the program or above it.
+static string FindContent()
+{
+    if (Environment.GetEnvironmentVariable("CUBLA_CONTENT_DIR") is { Length: > 0 } dir) return Path.GetFullPath(dir);
+    for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+    {
+        string candidate = Path.Combine(d.FullName, "content");
+        if (Directory.Exists(candidate)) return candidate;
+    }
+    return Path.Combine(AppContext.BaseDirectory, "content");
+}

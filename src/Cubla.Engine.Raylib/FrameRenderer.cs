@@ -1,0 +1,311 @@
+namespace Cubla.Engine.Raylib;
+
+/// <summary>
+/// Draws one frame: every enabled camera (render-texture targets first, then the screen, each in
+/// depth order) with the mesh renderers and particles its culling mask admits, then the interface.
+/// Owns the GPU copies of meshes, textures and fonts and the mesh shaders.
+/// </summary>
+public sealed unsafe class FrameRenderer : IDisposable
+{
+    /// <summary>Shader names the host draws with its model material (vertex colour, number tile, painting highlight).</summary>
+    public const string MODEL_SHADER = "Cubla/Model";
+
+    /// <summary>Shader names the host draws lit (vertex colour x texture x tint, one directional light).</summary>
+    public const string LIT_SHADER = "Cubla/Lit";
+
+    /// <summary>Shader names the host draws without light.</summary>
+    public const string UNLIT_SHADER = "Cubla/Unlit";
+
+    const int TRANSPARENT_QUEUE = 2500;
+
+    static readonly int s_bleach = Shader.PropertyToID("_Bleach");
+    static readonly int s_selected = Shader.PropertyToID("_SelectedColor");
+    static readonly int s_distance = Shader.PropertyToID("_Distance");
+    static readonly int s_color = Shader.PropertyToID("_Color");
+    static readonly int s_mainTex = Shader.PropertyToID("_MainTex");
+
+    readonly struct DrawItem
+    {
+        public readonly MeshRenderer Renderer;
+        public readonly Mesh Mesh;
+        public readonly Material? Material;
+        public readonly float Depth;
+        public DrawItem(MeshRenderer r, Mesh m, Material? mat, float depth) { Renderer = r; Mesh = m; Material = mat; Depth = depth; }
+    }
+
+    readonly MeshShader _model, _lit, _unlit;
+    readonly Dictionary<string, MeshShader> _byName = new(StringComparer.Ordinal);
+    RlMaterial _material;
+    readonly List<Camera> _cameras = new();
+    readonly List<DrawItem> _opaque = new(), _transparent = new();
+
+    /// <summary>Loads the shaders; needs the window's GL context.</summary>
+    internal FrameRenderer()
+    {
+        Meshes = new GpuMeshes();
+        Textures = new GpuTextures();
+        Fonts = new FontCache();
+        _model = MeshShader.Load("model");
+        _lit = MeshShader.Load("lit");
+        _unlit = MeshShader.Load("unlit");
+        _material = RL.LoadMaterialDefault();
+    }
+
+    /// <summary>GPU copies of meshes.</summary>
+    public GpuMeshes Meshes { get; }
+
+    /// <summary>GPU copies of textures and render textures.</summary>
+    public GpuTextures Textures { get; }
+
+    /// <summary>Rasterised fonts.</summary>
+    public FontCache Fonts { get; }
+
+    /// <summary>Meshes drawn in the last frame (one per renderer and camera), for tests and benchmarks.</summary>
+    public int MeshDraws { get; private set; }
+
+    /// <summary>Draws the frame into the open window frame; <paramref name="picture"/> is where the game's picture sits.</summary>
+    public void Draw(Letterbox picture)
+    {
+        MeshDraws = 0;
+        Fonts.BeginFrame();
+        _cameras.Clear();
+        foreach (var c in Camera.Enabled) if (c) _cameras.Add(c);
+        // Render textures first so the screen can show them; then lower depth first.
+        _cameras.Sort(static (a, b) =>
+        {
+            int ta = a.targetTexture ? 0 : 1, tb = b.targetTexture ? 0 : 1;
+            return ta != tb ? ta.CompareTo(tb) : a.depth.CompareTo(b.depth);
+        });
+        foreach (var cam in _cameras) DrawCamera(cam, picture);
+    }
+
+    /// <summary>Draws one camera now into its target (its render texture, or the screen's picture).</summary>
+    public void DrawCamera(Camera cam, Letterbox picture)
+    {
+        var target = cam.targetTexture;
+        bool toTexture = target is not null && target;
+        int ox = 0, oy = 0, tw, th;
+        if (toTexture)
+        {
+            var rt = Textures.Target(target!);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(rt.Id);
+            tw = target!.width;
+            th = target.height;
+        }
+        else
+        {
+            ox = picture.X;
+            oy = picture.Y;
+            tw = picture.Width;
+            th = picture.Height;
+        }
+        var pr = cam.pixelRect;
+        int vx = (int)MathF.Round(pr.x), vy = (int)MathF.Round(pr.y);
+        int vw = (int)MathF.Round(pr.width), vh = (int)MathF.Round(pr.height);
+        if (vw <= 0 || vh <= 0 || tw <= 0 || th <= 0) { Restore(toTexture, picture); return; }
+
+        Rlgl.Viewport(ox + vx, oy + vy, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(ox + vx, oy + vy, vw, vh);
+        Clear(cam, toTexture);
+
+        var previous = Camera.current;
+        Camera.current = cam;
+        try
+        {
+            Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(cam.projectionMatrix)));
+            var worldToCamera = cam.worldToCameraMatrix;
+            Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(worldToCamera)));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(GlSpace.CULL_FACE);
+            SetLights();
+            Collect(cam, worldToCamera);
+            foreach (var item in _opaque) DrawItemNow(item, false);
+            Rlgl.DisableDepthMask();
+            foreach (var item in _transparent) DrawItemNow(item, true);
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
+        }
+        finally
+        {
+            Camera.current = previous;
+            _opaque.Clear();
+            _transparent.Clear();
+        }
+        Restore(toTexture, picture);
+        if (toTexture) target!.MarkCreated();
+    }
+
+    static void Restore(bool toTexture, Letterbox picture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        if (toTexture) Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(picture.X, picture.Y, picture.Width, picture.Height);
+    }
+
+    static void Clear(Camera cam, bool toTexture)
+    {
+        var flags = cam.clearFlags;
+        if (flags == CameraClearFlags.Nothing) return;
+        Color32 bg = cam.backgroundColor;
+        // The screen is opaque; a render texture keeps the alpha it was cleared with.
+        Rlgl.ClearColor(bg.r, bg.g, bg.b, toTexture ? bg.a : (byte)255);
+        if (flags == CameraClearFlags.Depth)
+        {
+            // Clearing honours the colour mask, so masking colour leaves only depth cleared.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else Rlgl.ClearScreenBuffers();
+    }
+
+    void SetLights()
+    {
+        Light? sun = null;
+        foreach (var l in Light.Enabled)
+            if (l && l.type == LightType.Directional && l.isActiveAndEnabled) { sun = l; break; }
+        Vector3 dir;
+        Color light, ambient;
+        if (sun is not null)
+        {
+            dir = sun.transform.forward;
+            light = sun.color * sun.intensity;
+            ambient = new Color(0.42f, 0.42f, 0.45f);
+        }
+        else
+        {
+            // Without a light, a soft light from above and behind the viewer keeps shapes readable.
+            dir = new Vector3(0.3f, -0.8f, 0.5f).normalized;
+            light = new Color(0.55f, 0.55f, 0.55f);
+            ambient = new Color(0.5f, 0.5f, 0.52f);
+        }
+        _model.SetLight(dir, light, ambient);
+        _lit.SetLight(dir, light, ambient);
+    }
+
+    void Collect(Camera cam, Matrix4x4 worldToCamera)
+    {
+        int mask = cam.cullingMask;
+        foreach (var r in Renderer.Enabled)
+        {
+            if (r is not MeshRenderer mr || !mr) continue;
+            if ((mask & (1 << mr.gameObject.layer)) == 0) continue;
+            var mesh = mr.Mesh;
+            if (mesh is null || !mesh || mesh.vertexCount == 0 || mesh.IndexCount == 0) continue;
+            var span = mr.MaterialSpan;
+            Material? mat = span.Length > 0 && span[0] ? span[0] : null;
+            float depth = worldToCamera.MultiplyPoint3x4(mr.bounds.center).z;
+            var item = new DrawItem(mr, mesh, mat, depth);
+            if (mat is not null && mat.renderQueue >= TRANSPARENT_QUEUE) _transparent.Add(item);
+            else _opaque.Add(item);
+        }
+        _transparent.Sort(static (a, b) =>
+        {
+            int qa = a.Material!.renderQueue, qb = b.Material!.renderQueue;
+            if (qa != qb) return qa.CompareTo(qb);
+            if (a.Renderer.sortingOrder != b.Renderer.sortingOrder) return a.Renderer.sortingOrder.CompareTo(b.Renderer.sortingOrder);
+            return b.Depth.CompareTo(a.Depth);         // far to near
+        });
+    }
+
+    void DrawItemNow(in DrawItem item, bool transparent)
+    {
+        var mat = item.Material;
+        var shader = ShaderFor(mat);
+        uint tex;
+        Color tint = Color.white;
+        Vector4 st = new(1f, 1f, 0f, 0f);
+        if (mat is not null)
+        {
+            tex = Textures.Get(mat.GetTexture(s_mainTex), shader == _model ? Textures.Clear : Textures.White);
+            if (mat.HasProperty(s_color)) tint = mat.GetColor(s_color);
+            var scale = mat.GetTextureScale(s_mainTex);
+            var offset = mat.GetTextureOffset(s_mainTex);
+            st = new Vector4(scale.x, scale.y, offset.x, offset.y);
+            if (shader == _model)
+                shader.SetHighlight(mat.GetFloat(s_bleach), mat.HasProperty(s_selected) ? mat.GetColor(s_selected) : Color.white, mat.GetFloat(s_distance));
+        }
+        else
+        {
+            tex = Textures.White;
+            if (shader == _model) shader.SetHighlight(0f, Color.white, 1f);
+        }
+        if (!transparent) tint.a = tint.a <= 0f ? 1f : tint.a;
+        shader.SetTiling(st);
+
+        _material.Shader = shader.Shader;
+        _material.Maps[0].Texture = new RlTexture { Id = tex, Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        Color32 c = tint;
+        _material.Maps[0].Color = new RlColor(c.r, c.g, c.b, c.a);
+
+        var model = item.Renderer.transform.localToWorldMatrix;
+        // A mirroring transform turns the winding around; cull the other side for it.
+        bool mirrored = Determinant3(model) < 0f;
+        if (mirrored) Rlgl.SetCullFace(1 - GlSpace.CULL_FACE);
+        var gpu = Meshes.Get(item.Mesh);
+        var m = GlSpace.ToRaylib(model);
+        for (int p = 0; p < gpu.PartCount; p++) RL.DrawMesh(gpu.Part(p), _material, m);
+        if (mirrored) Rlgl.SetCullFace(GlSpace.CULL_FACE);
+        MeshDraws++;
+    }
+
+    static float Determinant3(in Matrix4x4 m)
+        => m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
+
+    MeshShader ShaderFor(Material? mat)
+    {
+        string name = mat?.shader?.name ?? LIT_SHADER;
+        if (_byName.TryGetValue(name, out var s)) return s;
+        s = name switch
+        {
+            MODEL_SHADER => _model,
+            LIT_SHADER or "Standard" or "Diffuse" or "Legacy Shaders/Diffuse" or "Mobile/Diffuse" => _lit,
+            UNLIT_SHADER or "Sprites/Default" or "UI/Default" => _unlit,
+            _ when name.StartsWith("Unlit/", StringComparison.Ordinal) => _unlit,
+            _ => null!,
+        };
+        if (s is null)
+        {
+            HostLog.Info($"no program for shader '{name}'; it is drawn lit");
+            s = _lit;
+        }
+        _byName[name] = s;
+        return s;
+    }
+
+    /// <summary>Reads pixels back from a render texture (rows from the bottom).</summary>
+    public void ReadTarget(Object source, int x, int y, int width, int height, Span<Color32> destination)
+    {
+        if (source is RenderTexture rt && rt) Textures.Read(rt, x, y, width, height, destination);
+        else
+        {
+            HostLog.Error($"pixels cannot be read from {source}; only the screen and render textures can be read");
+            destination[..Math.Min(destination.Length, width * height)].Clear();
+        }
+    }
+
+    /// <summary>Frees what went out of use; call once per frame after it is shown.</summary>
+    public void EndFrame(int frame)
+    {
+        Meshes.EndFrame(frame);
+        Textures.EndFrame(frame);
+    }
+
+    /// <summary>Frees every GPU object; needs the window's GL context.</summary>
+    public void Dispose()
+    {
+        Meshes.Dispose();
+        Textures.Dispose();
+        Fonts.Dispose();
+        _material.Shader = default;    // the shaders are unloaded below, not by the material
+        RL.MemFree(_material.Maps);
+        _model.Dispose();
+        _lit.Dispose();
+        _unlit.Dispose();
+    }
+}

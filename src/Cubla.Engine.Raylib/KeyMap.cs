@@ -1,0 +1,62 @@
+namespace Cubla.Engine.Raylib;
+
+/// <summary>Raylib's key numbers (GLFW's) to the engine's key codes.</summary>
+public static class KeyMap
+{
+    /// <summary>The engine key for a Raylib key number, or <see cref="KeyCode.None"/> for keys the engine does not name.</summary>
+    public static KeyCode FromRaylib(int key) => key switch
+    {
+        32 => KeyCode.Space,
+        39 => KeyCode.Quote,
+        44 => KeyCode.Comma,
+        45 => KeyCode.Minus,
+        46 => KeyCode.Period,
+        47 => KeyCode.Slash,
+        >= 48 and <= 57 => KeyCode.Alpha0 + (key - 48),
+        59 => KeyCode.Semicolon,
+        61 => KeyCode.Equals,
+        >= 65 and <= 90 => KeyCode.A + (key - 65),
+        91 => KeyCode.LeftBracket,
+        92 => KeyCode.Backslash,
+        93 => KeyCode.RightBracket,
+        96 => KeyCode.BackQuote,
+        4 or 256 => KeyCode.Escape,          // the Android back key, and Escape standing in for it
+        257 => KeyCode.Return,
+        258 => KeyCode.Tab,
+        259 => KeyCode.Backspace,
+        260 => KeyCode.Insert,
+        261 => KeyCode.Delete,
+        262 => KeyCode.RightArrow,
+        263 => KeyCode.LeftArrow,
+        264 => KeyCode.DownArrow,
+        265 => KeyCode.UpArrow,
+        266 => KeyCode.PageUp,
+        267 => KeyCode.PageDown,
+        268 => KeyCode.Home,
+        269 => KeyCode.End,
+        280 => KeyCode.CapsLock,
+        281 => KeyCode.ScrollLock,
+        282 => KeyCode.Numlock,
+        283 => KeyCode.Print,
+        284 => KeyCode.Pause,
+        >= 290 and <= 301 => KeyCode.F1 + (key - 290),
+        >= 320 and <= 329 => KeyCode.Keypad0 + (key - 320),
+        330 => KeyCode.KeypadPeriod,
+        331 => KeyCode.KeypadDivide,
+        332 => KeyCode.KeypadMultiply,
+        333 => KeyCode.KeypadMinus,
+        334 => KeyCode.KeypadPlus,
+        335 => KeyCode.KeypadEnter,
+        336 => KeyCode.KeypadEquals,
+        340 => KeyCode.LeftShift,
+        341 => KeyCode.LeftControl,
+        342 => KeyCode.LeftAlt,
+        343 => KeyCode.LeftCommand,
+        344 => KeyCode.RightShift,
+        345 => KeyCode.RightControl,
+        346 => KeyCode.RightAlt,
+        347 => KeyCode.RightCommand,
+        348 => KeyCode.Menu,
+        _ => KeyCode.None,
+    };
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Cubla.Engine.Raylib;
+
+/// <summary>How the window host starts: window size and title, and the test-only scripted session.</summary>
+public sealed class RaylibHostOptions
+{
+    /// <summary>Window size at start; the picture inside keeps the portrait reference aspect.</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+
+    public string Title { get; set; } = "Cubla";
+
+    /// <summary>Test only: play the mouse and keyboard from this script instead of the real devices.</summary>
+    public string? InputScriptPath { get; set; }
+
+    /// <summary>Test only: every frame lasts exactly this long, whatever the wall clock says.</summary>
+    public float? FixedDeltaSeconds { get; set; }
+
+    /// <summary>Open the sound card (off for tests, which need none).</summary>
+    public bool Audio { get; set; } = true;
+
+    /// <summary>Settings of the engine the host drives.</summary>
+    public EngineOptions Engine { get; set; } = new();
+
+    /// <summary>
+    /// Reads the host's command-line options and returns the arguments it did not take:
+    /// "--size WxH", "--input-script FILE" and "--fixed-dt SECONDS" (test only), "--no-audio".
+    /// A malformed value throws <see cref="ArgumentException"/> naming it.
+    /// </summary>
+    public static RaylibHostOptions FromArgs(IReadOnlyList<string> args, out List<string> rest)
+    {
+        var o = new RaylibHostOptions();
+        rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"option {a} needs a value");
+            switch (a)
+            {
+                case "--size":
+                {
+                    string v = Value();
+                    var parts = v.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1)
+                        throw new ArgumentException($"--size takes WIDTHxHEIGHT, got '{v}'");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                case "--input-script":
+                    o.InputScriptPath = Path.GetFullPath(Value());
+                    break;
+                case "--fixed-dt":
+                {
+                    string v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f) || dt > 1f)
+                        throw new ArgumentException($"--fixed-dt takes seconds between 0 and 1, got '{v}'");
+                    o.FixedDeltaSeconds = dt;
+                    break;
+                }
+                case "--no-audio":
+                    o.Audio = false;
+                    break;
+                default:
+                    rest.Add(a);
+                    break;
+            }
+        }
+        return o;
+    }
+}
