@@ -7,9 +7,9 @@ internal static class ContentFiles
     public const string CONTENT_DIR_VARIABLE = "CUBLA_CONTENT_DIR";
 
     /// <summary>
-    /// The content sub-folder of that name: under $CUBLA_CONTENT_DIR when set, else under a "content"
-    /// folder beside the program or in one of its parent folders (a build output inside the repository).
-    /// Null when none exists.
+    /// The content sub-folder of that name: under $CUBLA_CONTENT_DIR when set, else in the running
+    /// engine's content folder, else under a "content" folder beside the program or in one of its parent
+    /// folders (a build output inside the repository). Null when none exists.
     /// </summary>
     public static string? FindDirectory(string subFolder)
     {
@@ -18,6 +18,11 @@ internal static class ContentFiles
         {
             string candidate = Path.Combine(fromEnv, subFolder);
             return Directory.Exists(candidate) ? candidate : null;
+        }
+        if (EngineRuntime.CurrentOrNull is { } rt)
+        {
+            string candidate = Path.Combine(rt.Options.ContentPath, subFolder);
+            if (Directory.Exists(candidate)) return candidate;
         }
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

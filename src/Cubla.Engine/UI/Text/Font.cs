@@ -66,7 +66,7 @@ public sealed class Font : Object
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            UILog.Error($"Font '{full}' could not be read ({e.Message}); text uses the fallback metrics and is not drawn.");
+            Debug.LogError($"Font '{full}' could not be read ({e.Message}); text uses the fallback metrics and is not drawn.");
             return CreateFallback();
         }
     }
@@ -84,7 +84,7 @@ public sealed class Font : Object
                 string? dir = ContentFiles.FindDirectory("fonts");
                 if (dir is null)
                 {
-                    UILog.Error("The content fonts folder was not found; text uses the fallback metrics and is not drawn.");
+                    Debug.LogError("The content fonts folder was not found; text uses the fallback metrics and is not drawn.");
                     s_default = CreateFallback();
                 }
                 else

@@ -185,6 +185,7 @@ public sealed class TextGenerator
                     size = gs,
                     advance = adv,
                     color = color,
+                    hasColorTag = c.hasColor,
                     bold = bold,
                     italic = italic,
                     link = c.link,

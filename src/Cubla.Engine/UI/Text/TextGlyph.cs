@@ -9,7 +9,10 @@ public struct TextGlyph
     /// <summary>Em size.</summary>
     public float size;
     public float advance;
+    /// <summary>The colour of a colour tag (alpha already times the text colour's), or the text colour.</summary>
     public Color color;
+    /// <summary>True when a colour tag gave <see cref="color"/>.</summary>
+    public bool hasColorTag;
     public bool bold;
     public bool italic;
     /// <summary>Index into the layout's links, or -1.</summary>

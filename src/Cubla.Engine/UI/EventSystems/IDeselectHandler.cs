@@ -1,0 +1,4 @@
+namespace Cubla.Engine.EventSystems;
+
+/// <summary>The object stopped being the selected one.</summary>
+public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(BaseEventData eventData); }

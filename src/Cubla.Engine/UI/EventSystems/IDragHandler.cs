@@ -1,0 +1,4 @@
+namespace Cubla.Engine.EventSystems;
+
+/// <summary>The pointer moved during a drag of this object.</summary>
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }

@@ -1,0 +1,4 @@
+namespace Cubla.Engine.EventSystems;
+
+/// <summary>The pointer left the object's rectangle.</summary>
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }

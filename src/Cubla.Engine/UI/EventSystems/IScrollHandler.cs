@@ -1,0 +1,4 @@
+namespace Cubla.Engine.EventSystems;
+
+/// <summary>The scroll wheel turned over this object.</summary>
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }

@@ -1,0 +1,4 @@
+namespace Cubla.Engine.EventSystems;
+
+/// <summary>The object became the selected one.</summary>
+public interface ISelectHandler : IEventSystemHandler { void OnSelect(BaseEventData eventData); }

@@ -1,0 +1,7 @@
+namespace Cubla.Engine.UI;
+
+/// <summary>Something that can take its object out of its parent's layout.</summary>
+public interface ILayoutIgnorer
+{
+    bool ignoreLayout { get; }
+}
