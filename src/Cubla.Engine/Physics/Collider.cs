@@ -61,6 +61,13 @@ public abstract class Collider : Behaviour
         return true;
     }
 
+    // A copy sits on another transform, so its cached pose is not its own.
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        _poseVersion = -1;
+    }
+
     // The inverse pose is worked out again only when the transform moved.
     void UpdatePose()
     {

@@ -7,6 +7,15 @@ public sealed class PhysicMaterial : Object
 
     public PhysicMaterial(string name) { this.name = name; }
 
+    protected internal override Object CreateCopy() => new PhysicMaterial(name + "(Clone)")
+    {
+        dynamicFriction = dynamicFriction,
+        staticFriction = staticFriction,
+        bounciness = bounciness,
+        frictionCombine = frictionCombine,
+        bounceCombine = bounceCombine,
+    };
+
     public float dynamicFriction { get; set; } = 0.6f;
     public float staticFriction { get; set; } = 0.6f;
     public float bounciness { get; set; }

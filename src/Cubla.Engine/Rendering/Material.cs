@@ -32,6 +32,8 @@ public sealed class Material : Object
         CopyPropertiesFromMaterial(source);
     }
 
+    protected internal override Object CreateCopy() => new Material(this) { name = name + "(Clone)" };
+
     public Shader shader { get; set; }
 
     /// <summary>Grows on every parameter change, so a host can skip unchanged uniform uploads.</summary>

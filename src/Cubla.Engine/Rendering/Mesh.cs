@@ -12,6 +12,7 @@ public sealed class Mesh : Object
     Vector3[] _normals = Array.Empty<Vector3>();
     int[] _triangles = Array.Empty<int>();
     int _vertexCount;
+    int _colorCount, _uvCount, _normalCount;
     int _indexCount;
     Bounds _bounds;
 
@@ -44,7 +45,7 @@ public sealed class Mesh : Object
 
     public Color32[] colors32
     {
-        get => _colors.AsSpan(0, Math.Min(_colors.Length, _vertexCount)).ToArray();
+        get => ColorSpan.ToArray();
         set => SetColors(value);
     }
 
@@ -56,14 +57,14 @@ public sealed class Mesh : Object
 
     public Vector2[] uv
     {
-        get => _uv.AsSpan(0, Math.Min(_uv.Length, _vertexCount)).ToArray();
+        get => UvSpan.ToArray();
         set => SetUVs(value);
     }
 
     public Vector3[] normals
     {
-        get => _normals.AsSpan(0, Math.Min(_normals.Length, _vertexCount)).ToArray();
-        set { _normals = (Vector3[])value.Clone(); Geometry(); }
+        get => NormalSpan.ToArray();
+        set => SetNormals(value);
     }
 
     public int[] triangles
@@ -74,9 +75,9 @@ public sealed class Mesh : Object
 
     /// <summary>Read-only views without copies, for hosts, colliders and meshers.</summary>
     public ReadOnlySpan<Vector3> VertexSpan => _vertices.AsSpan(0, _vertexCount);
-    public ReadOnlySpan<Color32> ColorSpan => _colors.AsSpan(0, Math.Min(_colors.Length, _vertexCount));
-    public ReadOnlySpan<Vector2> UvSpan => _uv.AsSpan(0, Math.Min(_uv.Length, _vertexCount));
-    public ReadOnlySpan<Vector3> NormalSpan => _normals.AsSpan(0, Math.Min(_normals.Length, _vertexCount));
+    public ReadOnlySpan<Color32> ColorSpan => _colors.AsSpan(0, Math.Min(_colorCount, _vertexCount));
+    public ReadOnlySpan<Vector2> UvSpan => _uv.AsSpan(0, Math.Min(_uvCount, _vertexCount));
+    public ReadOnlySpan<Vector3> NormalSpan => _normals.AsSpan(0, Math.Min(_normalCount, _vertexCount));
     public ReadOnlySpan<int> IndexSpan => _triangles.AsSpan(0, _indexCount);
 
     /// <summary>A new mesh with copies of every buffer, the bounds and the index format.</summary>
@@ -93,9 +94,17 @@ public sealed class Mesh : Object
         return m;
     }
 
+    protected internal override Object CreateCopy()
+    {
+        var m = Copy();
+        m.name = name + "(Clone)";
+        return m;
+    }
+
     public void Clear()
     {
         _vertexCount = 0;
+        _colorCount = _uvCount = _normalCount = 0;
         _indexCount = 0;
         _bounds = default;
         Geometry();
@@ -118,11 +127,20 @@ public sealed class Mesh : Object
 
     public void SetColors(List<Color32> c) => SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(c));
 
-    /// <summary>Replaces the vertex colours; only the colour version changes.</summary>
+    /// <summary>
+    /// Replaces the vertex colours; only the colour version changes. A list that is neither empty nor one colour
+    /// per vertex is refused with a logged error.
+    /// </summary>
     public void SetColors(ReadOnlySpan<Color32> c)
     {
+        if (c.Length != 0 && c.Length != _vertexCount)
+        {
+            Debug.LogError($"Mesh '{name}': {c.Length} colours given for {_vertexCount} vertices; the colours are left as they were.");
+            return;
+        }
         Ensure(ref _colors, c.Length);
         c.CopyTo(_colors);
+        _colorCount = c.Length;
         ColorVersion++;
     }
 
@@ -132,6 +150,7 @@ public sealed class Mesh : Object
         get
         {
             Ensure(ref _colors, _vertexCount);
+            _colorCount = _vertexCount;
             return _colors.AsSpan(0, _vertexCount);
         }
     }
@@ -146,6 +165,7 @@ public sealed class Mesh : Object
     {
         Ensure(ref _uv, uv.Length);
         uv.CopyTo(_uv);
+        _uvCount = uv.Length;
         Geometry();
     }
 
@@ -153,6 +173,7 @@ public sealed class Mesh : Object
     {
         Ensure(ref _normals, n.Length);
         n.CopyTo(_normals);
+        _normalCount = n.Length;
         Geometry();
     }
 
@@ -160,12 +181,28 @@ public sealed class Mesh : Object
 
     public void SetTriangles(List<int> t, int submesh) => SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(t), submesh);
 
-    /// <summary>Sets the index list (one submesh) and recomputes the bounds.</summary>
+    /// <summary>
+    /// Sets the index list (one submesh) and recomputes the bounds. A list whose length is not a multiple of three
+    /// or that names a vertex the mesh does not have is refused with a logged error, leaving the old list.
+    /// </summary>
     public void SetTriangles(ReadOnlySpan<int> t, int submesh)
     {
         if (submesh != 0) throw new ArgumentOutOfRangeException(nameof(submesh), "only one submesh is kept");
         if (indexFormat == IndexFormat.UInt16 && _vertexCount > 65535)
             throw new InvalidOperationException($"mesh '{name}' has {_vertexCount} vertices; set indexFormat to UInt32");
+        if (t.Length % 3 != 0)
+        {
+            Debug.LogError($"Mesh '{name}': {t.Length} indices do not make whole triangles; the triangles are left as they were.");
+            return;
+        }
+        for (int i = 0; i < t.Length; i++)
+        {
+            if ((uint)t[i] >= (uint)_vertexCount)
+            {
+                Debug.LogError($"Mesh '{name}': index {t[i]} at {i} names a vertex the mesh does not have ({_vertexCount} vertices); the triangles are left as they were.");
+                return;
+            }
+        }
         Ensure(ref _triangles, t.Length);
         t.CopyTo(_triangles);
         _indexCount = t.Length;
@@ -191,9 +228,12 @@ public sealed class Mesh : Object
     {
         Ensure(ref _normals, _vertexCount);
         Array.Clear(_normals, 0, _vertexCount);
+        _normalCount = _vertexCount;
         for (int i = 0; i + 2 < _indexCount; i += 3)
         {
             int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            // vertices may have shrunk since the triangles were set
+            if ((uint)a >= (uint)_vertexCount || (uint)b >= (uint)_vertexCount || (uint)c >= (uint)_vertexCount) continue;
             Vector3 n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
             _normals[a] += n; _normals[b] += n; _normals[c] += n;
         }

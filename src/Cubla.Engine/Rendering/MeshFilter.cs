@@ -13,6 +13,9 @@ public sealed class MeshFilter : Component
         set { _mesh = value; _owned = false; }
     }
 
+    // A copy shares the mesh but owns it not: its first use of `mesh` makes its own.
+    internal override void ResetForCopy() => _owned = false;
+
     /// <summary>
     /// This object's own mesh: on first use a shared mesh is copied and the copy put in its place.
     /// Setting it makes the given mesh this object's own.

@@ -15,6 +15,12 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        _filter = null;
+    }
+
     public override Bounds bounds
     {
         get

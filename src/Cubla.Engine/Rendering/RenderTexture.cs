@@ -28,6 +28,16 @@ public sealed class RenderTexture : Texture
         wrapMode = TextureWrapMode.Clamp;
     }
 
+    protected internal override Object CreateCopy() => new RenderTexture(_width, _height, depth, format)
+    {
+        name = name + "(Clone)",
+        antiAliasing = antiAliasing,
+        useMipMap = useMipMap,
+        filterMode = filterMode,
+        wrapModeU = wrapModeU,
+        wrapModeV = wrapModeV,
+    };
+
     /// <summary>The render texture every read-back reads from; null means the screen.</summary>
     public static RenderTexture? active { get; set; }
 

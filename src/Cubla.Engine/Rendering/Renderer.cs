@@ -88,6 +88,15 @@ public abstract class Renderer : Behaviour
 
     protected override void OnEnable() => s_enabled.Add(this);
 
+    // A copied renderer shares the materials as they are, but owns none of them: its first use of
+    // `material` makes its own copy, so edits never reach the original.
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        _materials = (Material?[])_materials.Clone();
+        _instanced = new bool[_materials.Length];
+    }
+
     protected override void OnDisable() => s_enabled.Remove(this);
 
     Material? Instance(int i)

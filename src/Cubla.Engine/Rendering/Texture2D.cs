@@ -36,6 +36,20 @@ public sealed class Texture2D : Texture
         if (!HasAlpha(format)) Array.Fill(_pixels, Normalize(default));
     }
 
+    protected internal override Object CreateCopy()
+    {
+        var t = new Texture2D(_width, _height, format, hasMipChain, isLinear)
+        {
+            name = name + "(Clone)",
+            filterMode = filterMode,
+            anisoLevel = anisoLevel,
+            wrapModeU = wrapModeU,
+            wrapModeV = wrapModeV,
+        };
+        _pixels.CopyTo(t._pixels, 0);
+        return t;
+    }
+
     /// <summary>Width in texels; change it with <see cref="Reinitialize(int,int)"/>.</summary>
     public override int width { get => _width; set => throw new NotSupportedException("set a texture's size with Reinitialize"); }
 

@@ -148,4 +148,19 @@ public class PhysicsTests
         Assert.Equal(new Vector3(2f, 5f, 0f), box.bounds.center);
         Assert.Equal(new Vector3(2f, 1f, 1f), box.bounds.size);
     }
+
+    [Fact]
+    public void CopiedColliderIsHitWhereTheCopyIs()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Box");
+        go.AddComponent<BoxCollider>();
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.forward)); // caches the original's pose
+        var copy = Object.Instantiate(go, new Vector3(10f, 0f, 0f), Quaternion.identity);
+        Assert.True(Physics.Raycast(new Vector3(10f, 0f, -5f), Vector3.forward, out var hit));
+        Assert.Same(copy.GetComponent<BoxCollider>(), hit.collider);
+        Assert.Equal(4.5f, hit.distance, 4);
+        go.transform.position = new Vector3(0f, 20f, 0f);
+        Assert.False(Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.forward), "a moved collider is not hit where it was");
+    }
 }
