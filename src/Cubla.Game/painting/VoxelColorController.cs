@@ -1,13 +1,53 @@
 using Cubla.Engine;
 
 /// <summary>The painting controller of the open painting scene.</summary>
-public class VoxelColorController
+public class VoxelColorController : MonoBehaviour
 {
-    /// <summary>The painting controller of the open painting scene, if any.</summary>
-    public static VoxelColorController? Instance;
+    static VoxelColorController? s_instance;
+    static bool _isPainting;
+
+    static VoxelColorController() => EngineStatics.Register(ResetStatics);
+
+    /// <summary>
+    /// The painting controller of the open painting scene, if any; set when it wakes. Tools that mesh a model
+    /// without a painting scene may set one of their own.
+    /// </summary>
+    public static VoxelColorController? Instance
+    {
+        get => s_instance ? s_instance : null;
+        set => s_instance = value;
+    }
+
+    /// <summary>The model volume's material; unset until a model is set up.</summary>
+    public static Material? ObjectMaterial { get; set; }
+
+    /// <summary>The camera is panning; painting waits meanwhile.</summary>
+    public static bool CameraInMotion;
+
+    /// <summary>A hold-paint is in progress; the camera ignores touches meanwhile.</summary>
+    public static bool IsPainting
+    {
+        get => _isPainting;
+        set => _isPainting = value;
+    }
 
     internal VoxelObjectParameters? _VoxelParameters;
 
     /// <summary>The grey list of the current model (its palette's greys, in number order); null before a model is set up.</summary>
     public static List<Color>? AvailableGrayscaleColors => Instance?._VoxelParameters?.GrayedColors;
+
+    static void ResetStatics()
+    {
+        s_instance = null;
+        _isPainting = false;
+        ObjectMaterial = null;
+        CameraInMotion = false;
+    }
+
+    protected override void Awake() => s_instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
 }
