@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Cubla.Window.Tests;
+
+/// <summary>Runs the real game executable on a virtual display and collects what it printed.</summary>
+public static class GameProcess
+{
+    /// <summary>What a finished run left behind.</summary>
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>The built executable beside these tests' build (same configuration).</summary>
+    public static string ExecutablePath()
+    {
+        // tests/Cubla.Window.Tests/bin/<Configuration>/<tfm>/ -> src/Cubla/bin/<Configuration>/<tfm>/cubla.dll
+        var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string tfm = testBin.Name, configuration = testBin.Parent!.Name;
+        for (var d = testBin; d is not null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Cubla.slnx"))) continue;
+            string dll = Path.Combine(d.FullName, "src", "Cubla", "bin", configuration, tfm, "cubla.dll");
+            if (File.Exists(dll)) return dll;
+            throw new FileNotFoundException($"the game is not built at {dll}");
+        }
+        throw new DirectoryNotFoundException("the repository root was not found above " + testBin.FullName);
+    }
+
+    /// <summary>
+    /// Runs the game with <paramref name="args"/> on <paramref name="display"/> with its data in
+    /// <paramref name="dataDir"/>, and waits for it to end (killing it after <paramref name="limit"/>).
+    /// </summary>
+    public static Result Run(VirtualDisplay display, string dataDir, TimeSpan limit, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(ExecutablePath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["CUBLA_DATA_DIR"] = dataDir;
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"the game did not finish within {limit}:\n{output}\n{errors}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, output.ToString(), errors.ToString());
+    }
+}
