@@ -1,3 +1,4 @@
+using Cubework;
 using Cubla.Engine;
 
 /// <summary>The painting controller of the open painting scene.</summary>
@@ -31,7 +32,11 @@ public class VoxelColorController : MonoBehaviour
         set => _isPainting = value;
     }
 
+    internal Volume? _ObjectVolume;
     internal VoxelObjectParameters? _VoxelParameters;
+
+    /// <summary>The model being painted.</summary>
+    public Volume? ObjectVolume => _ObjectVolume;
 
     /// <summary>The grey list of the current model (its palette's greys, in number order); null before a model is set up.</summary>
     public static List<Color>? AvailableGrayscaleColors => Instance?._VoxelParameters?.GrayedColors;
@@ -44,7 +49,29 @@ public class VoxelColorController : MonoBehaviour
         CameraInMotion = false;
     }
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake()
+    {
+        s_instance = this;
+        MeshGenerator.UsedColors = new List<Color>();
+    }
+
+    /// <summary>Takes the model and its palette and greys the model's first frame in place (no chunk is queued).</summary>
+    public void SetupGamelogic(Volume volume, VoxelObjectParameters voxelObjectParameters)
+    {
+        _ObjectVolume = volume;
+        _VoxelParameters = voxelObjectParameters;
+        InitializeVoxelGrayColors();
+        ObjectMaterial = volume.Material;
+    }
+
+    /// <summary>Writes the grey of every active voxel whose colour has one straight into the first frame's array.</summary>
+    public void InitializeVoxelGrayColors()
+    {
+        if (_ObjectVolume == null || _ObjectVolume.Frames.Count == 0 || _ObjectVolume.Frames[0]?.Voxels is not { } voxels) return;
+        var map = VoxelObjectParameters.Color2gray;
+        for (int i = 0; i < voxels.Length; i++)
+            if (voxels[i].Active && map.TryGetValue(voxels[i].Color, out var grey)) voxels[i].Color = grey;
+    }
 
     protected override void OnDestroy()
     {

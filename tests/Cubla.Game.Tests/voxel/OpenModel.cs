@@ -3,7 +3,10 @@ using Cubla.Engine;
 
 namespace Cubla.Game.Tests.VoxelEngine;
 
-/// <summary>Pretends a model is open for painting with the given grey list; undone on dispose.</summary>
+/// <summary>
+/// Pretends a model is open with the given grey list, for driving the meshers directly: with no painting
+/// controller the tiles come from the mesher's own lookup list. Undone on dispose.
+/// </summary>
 internal sealed class OpenModel : IDisposable
 {
     public readonly List<Color> Greys;
@@ -12,8 +15,7 @@ internal sealed class OpenModel : IDisposable
     {
         Greys = greys.ToList();
         UI.SceneToLoad = scene;
-        VoxelColorController.Instance = new VoxelColorController { _VoxelParameters = new VoxelObjectParameters { GrayedColors = Greys } };
-        MeshGenerator.UsedColors = new List<Color>();
+        MeshGenerator.UsedColors = Greys;
     }
 
     /// <summary>Grey k as an exact 8-bit colour.</summary>
@@ -22,7 +24,6 @@ internal sealed class OpenModel : IDisposable
     public void Dispose()
     {
         UI.SceneToLoad = "";
-        VoxelColorController.Instance = null;
         MeshGenerator.UsedColors = new List<Color>();
     }
 }

@@ -23,6 +23,14 @@ public static partial class MeshGenerator
 
     static readonly GreyTileIndex s_tileIndex = new();
 
+    static MeshGenerator() => EngineStatics.Register(() => UsedColors = new List<Color>());
+
+    /// <summary>
+    /// False while a model is being opened but the painting controller has no palette for it yet: a full build
+    /// then would number its faces from nothing, so builds wait.
+    /// </summary>
+    public static bool CanNumberFaces => string.IsNullOrEmpty(UI.SceneToLoad) || VoxelColorController.AvailableGrayscaleColors is not null;
+
     // Faces built as back faces (the neighbour lies toward -x, -y or -z).
     static bool IsBackFace(int side) => side is SOUTH or WEST or BOTTOM;
 
