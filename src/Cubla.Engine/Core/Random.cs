@@ -17,7 +17,7 @@ public static class Random
     /// <summary>Seeds the source; the same seed gives the same sequence.</summary>
     public static void InitState(int seed)
     {
-        // spread the seed over the four words, as the familiar xorshift seeding does
+        // spread the seed over the four words with a multiplicative step, so nearby seeds differ at once
         s_x = (uint)seed;
         s_y = s_x * 1812433253u + 1u;
         s_z = s_y * 1812433253u + 1u;

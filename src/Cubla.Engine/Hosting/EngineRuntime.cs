@@ -161,7 +161,7 @@ public sealed class EngineRuntime : IDisposable
             Routines.ResumeEndOfFrame();
             // (12)
             Destroyer.Flush();
-            Settings.SaveIfChanged();
+            Settings.SaveIfChanged(Time.realtime);
         }
         finally { _inTick = false; }
     }

@@ -2,8 +2,8 @@ namespace Cubla.Engine;
 
 /// <summary>
 /// The settings store: int, float and string values by key, kept in one JSON file in the persistent data
-/// folder. Changes are written at the end of the frame they happen in, on <see cref="Save"/>, when the
-/// application goes to the background and when it quits. A key holds one type: reading it as another
+/// folder. Changes are written at the end of a frame (at most once a second), on <see cref="Save"/>, when
+/// the application goes to the background and when it quits. A key holds one type: reading it as another
 /// type gives the default.
 /// </summary>
 public static class PlayerPrefs

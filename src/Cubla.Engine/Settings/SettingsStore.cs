@@ -69,9 +69,17 @@ internal sealed class SettingsStore
         _dirty = true;
     }
 
-    public void SaveIfChanged()
+    double _lastAutoSave = double.NegativeInfinity;
+
+    /// <summary>
+    /// The end-of-frame save: writes when something changed, at most once a second of real time, so a
+    /// value changed every frame (an animated counter) does not write and flush the file every frame.
+    /// </summary>
+    public void SaveIfChanged(double realtime)
     {
-        if (_dirty) Save();
+        if (!_dirty || realtime - _lastAutoSave < 1.0) return;
+        _lastAutoSave = realtime;
+        Save();
     }
 
     /// <summary>Writes the file now if anything changed since the last write.</summary>

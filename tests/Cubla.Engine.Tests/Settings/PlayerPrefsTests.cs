@@ -106,6 +106,25 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void Frequent_changes_are_written_at_most_once_a_second_and_none_are_lost()
+    {
+        using (var host = Start())
+        {
+            PlayerPrefs.SetInt("GemValue", 0);
+            host.Step(0.1f);
+            var written = File.GetLastWriteTimeUtc(FilePath);
+            File.SetLastWriteTimeUtc(FilePath, written.AddMinutes(-5));
+            var marker = File.GetLastWriteTimeUtc(FilePath);
+            for (int i = 1; i <= 5; i++) { PlayerPrefs.SetInt("GemValue", i); host.Step(0.1f); }
+            Assert.Equal(marker, File.GetLastWriteTimeUtc(FilePath));
+            host.StepFrames(6, 0.1f);
+            Assert.Contains("\"GemValue\": 5", File.ReadAllText(FilePath));
+            PlayerPrefs.SetInt("GemValue", 6);
+        }
+        using (Start()) Assert.Equal(6, PlayerPrefs.GetInt("GemValue"));
+    }
+
+    [Fact]
     public void Going_to_the_background_saves()
     {
         using var host = Start();
