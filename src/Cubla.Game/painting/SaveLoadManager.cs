@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Text;
 using Cubla.Engine;
@@ -23,6 +24,167 @@ public class SaveLoadManager : MonoBehaviour
     public const string UNREADABLE_SUFFIX = ".unreadable";
 
     static readonly Encoding Ascii = Encoding.ASCII;
+
+    static SaveLoadManager? s_instance;
+
+    static SaveLoadManager() => EngineStatics.Register(() =>
+    {
+        s_instance = null;
+        downloadQueue.Clear();
+    });
+
+    /// <summary>Thumbnail size the catalogue asks for.</summary>
+    public static int width = 512, height = 512;
+
+    /// <summary>Thumbnail loads waiting to run on the app shell.</summary>
+    public static readonly List<Coroutine> downloadQueue = new();
+
+    bool _isScrolling;
+
+    /// <summary>Number of preview loads in progress; tiles raise and lower it to stagger their loads.</summary>
+    public int loadingIndex;
+
+    /// <summary>Raised when the catalogue's scrolling flag changes.</summary>
+    public event Action<bool>? OnScrollChange;
+
+    /// <summary>Always false: nothing waits for the catalogue to stop scrolling.</summary>
+    public bool isScrolling => false;
+
+    /// <summary>The save manager: the one in the loaded scenes, else a new one kept alive across scene loads.</summary>
+    public static SaveLoadManager Instance
+    {
+        get
+        {
+            if (s_instance) return s_instance!;
+            s_instance = FindObjectOfType<SaveLoadManager>();
+            if (s_instance) return s_instance!;
+            var go = new GameObject("SaveLoadManager");
+            s_instance = go.AddComponent<SaveLoadManager>();
+            DontDestroyOnLoad(go);
+            return s_instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!s_instance) s_instance = this;
+        PrepareSavesDirectory();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    /// <summary>Stores the catalogue's scrolling flag and announces a change.</summary>
+    public void ScrollingLock(bool value)
+    {
+        if (value == _isScrolling) return;
+        _isScrolling = value;
+        OnScrollChange?.Invoke(value);
+    }
+
+    /// <summary>Stops every queued thumbnail load and empties the queue.</summary>
+    public static void ResetQueue()
+    {
+        if (UI.Instance is { } ui)
+        {
+            foreach (Coroutine c in downloadQueue) ui.StopCoroutine(c);
+        }
+        downloadQueue.Clear();
+    }
+
+    /// <summary>A routine that waits one frame.</summary>
+    public static IEnumerator LoadScreenshotsOneByOne()
+    {
+        yield return null;
+    }
+
+    /// <summary>Kept for the app shell's call; previews reach the tiles through their own loads.</summary>
+    public static void LoadScreenshot(string name, Action<Texture2D?> callback) { }
+
+    // ---- preview and share images ----
+
+    /// <summary>Path of the model's preview image.</summary>
+    public static string GetScreenshotDirectoryForSpecifiedMap(string name)
+        => Application.persistentDataPath + SCREENSHOT_PATH + name + EXTENSION;
+
+    /// <summary>True when the model's preview exists and is longer than zero bytes.</summary>
+    public static bool HasScreenshot(string name)
+    {
+        PrepareSavesDirectory();
+        var info = new FileInfo(GetScreenshotDirectoryForSpecifiedMap(name));
+        return info.Exists && info.Length > 0;
+    }
+
+    /// <summary>"file://" and the preview's path when the file exists, else null.</summary>
+    public static string? BulidScreenshotPath(string name)
+    {
+        string path = GetScreenshotDirectoryForSpecifiedMap(name);
+        return File.Exists(path) ? "file://" + path : null;
+    }
+
+    /// <summary>Deletes the model's preview when there is one.</summary>
+    public static void RemoveScreenshot(string name)
+    {
+        if (!CheckName(name, "remove the preview")) return;
+        string path = GetScreenshotDirectoryForSpecifiedMap(name);
+        if (File.Exists(path)) File.Delete(path);
+    }
+
+    /// <summary>Writes the texture as a JPG of quality 100 to the model's preview path, replacing an older one in one step.</summary>
+    public static void SaveScreenshot(string fileName, Texture2D texture)
+    {
+        PrepareSavesDirectory();
+        string path = GetScreenshotDirectoryForSpecifiedMap(fileName);
+        string full = Path.GetFullPath(path);
+        string root = Path.GetFullPath(Application.persistentDataPath);
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Debug.LogError($"===> Refused to write an image outside the data folder: {path}");
+            return;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        RewriteFile(full, texture.EncodeToJPG(100));
+    }
+
+    /// <summary>The names of all models with a preview image, in the order the file system lists them.</summary>
+    public static List<string> GetAllStartedMapsBasedOnFolder()
+    {
+        PrepareSavesDirectory();
+        var names = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(Application.persistentDataPath + SCREENSHOT_PATH, "*" + EXTENSION, SearchOption.TopDirectoryOnly))
+            names.Add(Path.GetFileNameWithoutExtension(file));
+        return names;
+    }
+
+    /// <summary>The folder of the share images.</summary>
+    public static string SharePath => Application.persistentDataPath + SHARE_PATH;
+
+    /// <summary>The address of a preview packed inside the installed application.</summary>
+    public static string GetResourceDirectoryForSpecifiedMap(string name)
+        => "jar:file://" + Application.dataPath + "!/assets/" + "Prevs/" + name + EXTENSION;
+
+    /// <summary>Loads an image file into a texture and hands it to the callback (null when it cannot be read).</summary>
+    public static IEnumerator BetterLoadScreenshot(string path, Action<Texture2D?> callback)
+    {
+        yield return null;
+        Texture2D? texture = null;
+        try
+        {
+            if (File.Exists(path))
+            {
+                var t = new Texture2D(2, 2);
+                if (t.LoadImage(File.ReadAllBytes(path))) texture = t;
+                else Debug.LogError("===> The image " + path + " cannot be decoded");
+            }
+        }
+        catch (IOException e)
+        {
+            Debug.LogError("===> The image " + path + " cannot be read: " + e.Message);
+        }
+        callback(texture);
+    }
 
     // ---- history files ----
 

@@ -187,4 +187,43 @@ public sealed class SaveLoadManagerTests : IDisposable
     [InlineData("Fox_Level 2")]
     [InlineData("easter-egg.01")]
     public void OrdinaryNamesAreValid(string name) => Assert.True(SaveLoadManager.IsValidModelName(name));
+
+    string Shots(string file) => DataPath + "/SCREENSHOTS/" + file;
+
+    [Fact]
+    public void AZeroBytePreviewIsNoPreviewButIsStillListedAndAddressed()
+    {
+        SaveLoadManager.PrepareSavesDirectory();
+        File.WriteAllBytes(Shots("Empty.jpg"), Array.Empty<byte>());
+        var texture = new Texture2D(4, 4);
+        SaveLoadManager.SaveScreenshot("Full", texture);
+
+        Assert.False(SaveLoadManager.HasScreenshot("Empty"));
+        Assert.True(SaveLoadManager.HasScreenshot("Full"));
+        Assert.False(SaveLoadManager.HasScreenshot("Missing"));
+        Assert.Equal(new[] { "Empty", "Full" }, SaveLoadManager.GetAllStartedMapsBasedOnFolder().OrderBy(n => n));
+        Assert.Equal("file://" + Shots("Empty.jpg"), SaveLoadManager.BulidScreenshotPath("Empty"));
+        Assert.Null(SaveLoadManager.BulidScreenshotPath("Missing"));
+        Assert.True(new Texture2D(2, 2).LoadImage(File.ReadAllBytes(Shots("Full.jpg"))));
+
+        SaveLoadManager.RemoveScreenshot("Full");
+        Assert.False(File.Exists(Shots("Full.jpg")));
+    }
+
+    [Fact]
+    public void ThereIsOneSaveManagerAndItAnnouncesEachScrollChangeOnce()
+    {
+        SaveLoadManager first = SaveLoadManager.Instance;
+        Assert.Same(first, SaveLoadManager.Instance);
+        Assert.Equal("SaveLoadManager", first.gameObject.name);
+        Assert.True(Directory.Exists(DataPath + "/SHARE/"));
+
+        var seen = new List<bool>();
+        first.OnScrollChange += seen.Add;
+        first.ScrollingLock(true);
+        first.ScrollingLock(true);
+        first.ScrollingLock(false);
+        Assert.Equal(new[] { true, false }, seen);
+        Assert.False(first.isScrolling);
+    }
 }
