@@ -1,7 +1,7 @@
 namespace Cubla.Engine;
 
 /// <summary>The ear of the scene; its static pause and volume apply to every sound.</summary>
-public sealed class AudioListener
+public sealed class AudioListener : Behaviour
 {
     static float s_volume = 1f;
 

@@ -5,6 +5,8 @@ public static class AudioSettings
 {
     static IAudioDevice? s_device;
 
+    static AudioSettings() => EngineStatics.Register(Reset);
+
     /// <summary>The one mixer of the engine.</summary>
     public static AudioMixer Mixer { get; private set; } = new();
 
@@ -49,5 +51,5 @@ public static class AudioSettings
         AudioListener.ResetStatics();
     }
 
-    internal static void LogError(string message) => Console.Error.WriteLine(message);
+    internal static void LogError(string message) => Debug.LogError(message);
 }

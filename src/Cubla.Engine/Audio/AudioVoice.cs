@@ -7,6 +7,8 @@ internal sealed class AudioVoice
     /// <summary>Playhead in frames of the clip.</summary>
     public double position;
     public float volume = 1f;
+    /// <summary>A one-shot's own share of its source's volume.</summary>
+    public float scale = 1f;
     public float pitch = 1f;
     public bool loop;
     public bool mute;

@@ -150,8 +150,14 @@ public sealed class EngineRuntime : IDisposable
             Lifecycle.Updates.Run(static b => b.InvokeUpdate());
             // (7)
             Routines.ResumeFrame();
+            // animators and tweens, after the routines so this frame's changes of parameters count
+            Animator.UpdateAll(Time.deltaTime, Time.unscaledDeltaTime);
+            Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
             // (8)
             Lifecycle.LateUpdates.Run(static b => b.InvokeLateUpdate());
+            // particles and sound, after late update so they start from where objects finally are
+            ParticleSystem.UpdateAll(Time.deltaTime, Time.unscaledDeltaTime);
+            AudioSettings.Update(Time.unscaledDeltaTime);
             // (9)
             RunGui();
             // (10)

@@ -9,13 +9,13 @@ internal sealed class ParticleSimulation
     static readonly Vector3 s_gravity = new(0f, -9.81f, 0f);
     static uint s_autoSeed = 0x2545F491u;
 
-    public readonly ParticleSystem.MainModule main = new();
-    public readonly ParticleSystem.EmissionModule emission = new();
-    public readonly ParticleSystem.ShapeModule shape = new();
-    public readonly ParticleSystem.ColorOverLifetimeModule colorOverLifetime = new();
-    public readonly ParticleSystem.SizeOverLifetimeModule sizeOverLifetime = new();
-    public readonly ParticleSystem.RotationOverLifetimeModule rotationOverLifetime = new();
-    public readonly ParticleSystem.LimitVelocityOverLifetimeModule limitVelocityOverLifetime = new();
+    public readonly ParticleSystem.MainModule main;
+    public readonly ParticleSystem.EmissionModule emission;
+    public readonly ParticleSystem.ShapeModule shape;
+    public readonly ParticleSystem.ColorOverLifetimeModule colorOverLifetime;
+    public readonly ParticleSystem.SizeOverLifetimeModule sizeOverLifetime;
+    public readonly ParticleSystem.RotationOverLifetimeModule rotationOverLifetime;
+    public readonly ParticleSystem.LimitVelocityOverLifetimeModule limitVelocityOverLifetime;
 
     // Particle state, one entry per live particle, kept packed: a dead particle is swapped with the last.
     Vector3[] _pos = Array.Empty<Vector3>();
@@ -42,7 +42,32 @@ internal sealed class ParticleSimulation
     bool _playing, _emitting, _paused;
     Matrix4x4 _localToWorld = Matrix4x4.identity;
 
-    public ParticleSimulation() => _rng = new ParticleRandom(NextAutoSeed());
+    public ParticleSimulation()
+    {
+        main = new();
+        emission = new();
+        shape = new();
+        colorOverLifetime = new();
+        sizeOverLifetime = new();
+        rotationOverLifetime = new();
+        limitVelocityOverLifetime = new();
+        _rng = new ParticleRandom(NextAutoSeed());
+    }
+
+    /// <summary>A fresh emitter with copies of <paramref name="other"/>'s settings and none of its particles.</summary>
+    public ParticleSimulation(ParticleSimulation other)
+    {
+        main = other.main.Clone();
+        emission = other.emission.Clone();
+        shape = other.shape.Clone();
+        colorOverLifetime = other.colorOverLifetime.Clone();
+        sizeOverLifetime = other.sizeOverLifetime.Clone();
+        rotationOverLifetime = other.rotationOverLifetime.Clone();
+        limitVelocityOverLifetime = other.limitVelocityOverLifetime.Clone();
+        _useAutoSeed = other._useAutoSeed;
+        _seed = other._seed;
+        _rng = new ParticleRandom(_useAutoSeed ? NextAutoSeed() : _seed);
+    }
 
     public int particleCount => _count;
     public bool isPlaying => _playing;

@@ -7,5 +7,7 @@ public sealed partial class ParticleSystem
     {
         public bool enabled;
         public MinMaxGradient color = Color.white;
+
+        internal ColorOverLifetimeModule Clone() => (ColorOverLifetimeModule)MemberwiseClone();
     }
 }

@@ -34,5 +34,12 @@ public sealed partial class ParticleSystem
         public Burst GetBurst(int index) => _bursts[index];
 
         public void SetBurst(int index, Burst burst) => _bursts[index] = burst;
+
+        internal EmissionModule Clone()
+        {
+            var c = (EmissionModule)MemberwiseClone();
+            c._bursts = (Burst[])_bursts.Clone();
+            return c;
+        }
     }
 }

@@ -8,5 +8,7 @@ public sealed partial class ParticleSystem
         public bool enabled;
         /// <summary>Fraction of velocity removed per second (0 none, 1 all within a second).</summary>
         public MinMaxCurve drag = 0f;
+
+        internal LimitVelocityOverLifetimeModule Clone() => (LimitVelocityOverLifetimeModule)MemberwiseClone();
     }
 }

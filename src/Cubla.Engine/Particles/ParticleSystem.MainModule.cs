@@ -42,5 +42,7 @@ public sealed partial class ParticleSystem
         public float startSpeedMultiplier { get => startSpeed.constant; set => startSpeed = value; }
         public float startSizeMultiplier { get => startSize.constant; set => startSize = value; }
         public float startLifetimeMultiplier { get => startLifetime.constant; set => startLifetime = value; }
+
+        internal MainModule Clone() => (MainModule)MemberwiseClone();
     }
 }

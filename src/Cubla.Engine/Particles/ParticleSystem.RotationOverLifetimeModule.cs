@@ -7,5 +7,7 @@ public sealed partial class ParticleSystem
     {
         public bool enabled;
         public MinMaxCurve z = 0f;
+
+        internal RotationOverLifetimeModule Clone() => (RotationOverLifetimeModule)MemberwiseClone();
     }
 }

@@ -21,5 +21,7 @@ public sealed partial class ParticleSystem
         public Vector3 rotation = Vector3.zero;
         /// <summary>0 keeps the shape's directions, 1 makes them fully random.</summary>
         public float randomDirectionAmount;
+
+        internal ShapeModule Clone() => (ShapeModule)MemberwiseClone();
     }
 }

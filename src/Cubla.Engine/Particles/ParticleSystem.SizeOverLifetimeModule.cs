@@ -8,5 +8,7 @@ public sealed partial class ParticleSystem
         public bool enabled;
         public MinMaxCurve size = 1f;
         public float sizeMultiplier { get => size.mode == ParticleSystemCurveMode.Constant ? size.constant : size.curveMultiplier; set { if (size.mode == ParticleSystemCurveMode.Constant) size.constant = value; else size.curveMultiplier = value; } }
+
+        internal SizeOverLifetimeModule Clone() => (SizeOverLifetimeModule)MemberwiseClone();
     }
 }

@@ -46,6 +46,9 @@ public abstract class Tween
     /// <summary>True when the delay has passed and the start value has been taken.</summary>
     public bool IsStarted() => _started;
 
+    /// <summary>For routines: waits until the tween completes or is killed.</summary>
+    public WaitUntil WaitForCompletion() => new(() => _killed || _complete);
+
     /// <summary>Completed loops so far.</summary>
     public int CompletedLoops() => _completedLoops;
 

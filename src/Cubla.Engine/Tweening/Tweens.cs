@@ -9,6 +9,8 @@ public static class Tweens
     static readonly List<Tween> s_active = new();
     static readonly List<Tween> s_added = new();
 
+    static Tweens() => EngineStatics.Register(Reset);
+
     /// <summary>Ease used by tweens that were not given one.</summary>
     public static Ease defaultEase = Ease.OutQuad;
 
@@ -99,7 +101,7 @@ public static class Tweens
         defaultEase = Ease.OutQuad;
     }
 
-    internal static void LogError(string message) => Console.Error.WriteLine(message);
+    internal static void LogError(string message) => Debug.LogError(message);
 
     static T Add<T>(T tween) where T : Tween
     {

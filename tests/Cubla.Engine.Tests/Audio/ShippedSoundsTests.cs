@@ -6,6 +6,7 @@ namespace Cubla.Engine.Tests.Audio;
 /// The shipped sounds are rendered from content/sounds/sounds.json. Run with CUBLA_WRITE_SOUNDS=1 to write them
 /// again after changing a recipe; otherwise this checks that every file matches its recipe.
 /// </summary>
+[Collection("Engine")]
 public class ShippedSoundsTests
 {
     const int SampleRate = 22050;

@@ -3,6 +3,7 @@ using Cubla.Engine;
 
 namespace Cubla.Engine.Tests.Audio;
 
+[Collection("Engine")]
 public class WavFileTests
 {
     /// <summary>A WAV file by hand: a format chunk (plain or extensible), an optional extra chunk, the data.</summary>
