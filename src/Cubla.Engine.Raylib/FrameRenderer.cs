@@ -38,6 +38,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     RlMaterial _material;
     readonly List<Camera> _cameras = new();
     readonly List<DrawItem> _opaque = new(), _transparent = new();
+    readonly InterfacePainter _interface;
 
     /// <summary>Loads the shaders; needs the window's GL context.</summary>
     internal FrameRenderer()
@@ -49,6 +50,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         _lit = MeshShader.Load("lit");
         _unlit = MeshShader.Load("unlit");
         _material = RL.LoadMaterialDefault();
+        _interface = new InterfacePainter(Textures, Fonts);
     }
 
     /// <summary>GPU copies of meshes.</summary>
@@ -59,6 +61,9 @@ public sealed unsafe class FrameRenderer : IDisposable
 
     /// <summary>Rasterised fonts.</summary>
     public FontCache Fonts { get; }
+
+    /// <summary>The interface pass.</summary>
+    public InterfacePainter Interface => _interface;
 
     /// <summary>Meshes drawn in the last frame (one per renderer and camera), for tests and benchmarks.</summary>
     public int MeshDraws { get; private set; }
@@ -77,6 +82,7 @@ public sealed unsafe class FrameRenderer : IDisposable
             return ta != tb ? ta.CompareTo(tb) : a.depth.CompareTo(b.depth);
         });
         foreach (var cam in _cameras) DrawCamera(cam, picture);
+        _interface.Draw(picture);
     }
 
     /// <summary>Draws one camera now into its target (its render texture, or the screen's picture).</summary>

@@ -64,10 +64,12 @@ public static unsafe class Quads2D
 
     /// <summary>
     /// One glyph of <paramref name="face"/> with its pen at (<paramref name="penX"/>, <paramref name="baselineY"/>),
-    /// drawn <paramref name="scale"/> times the atlas size. Returns the pen advance in pixels.
-    /// Unscaled glyphs land on whole pixels, which keeps small text sharp.
+    /// drawn <paramref name="scale"/> times the atlas size, turned <paramref name="rotationDegrees"/> counter-clockwise
+    /// about the pen, and slanted when <paramref name="italic"/>. Returns the pen advance in pixels.
+    /// Upright unscaled glyphs land on whole pixels, which keeps small text sharp.
     /// </summary>
-    public static float Glyph(FontFace face, int codepoint, float penX, float baselineY, float scale, Color32 c)
+    public static float Glyph(FontFace face, int codepoint, float penX, float baselineY, float scale, Color32 c,
+        float rotationDegrees = 0f, bool italic = false)
     {
         int i = face.GlyphIndex(codepoint);
         if (i < 0) i = face.GlyphIndex('?');
@@ -79,9 +81,11 @@ public static unsafe class Quads2D
         if (rec.Width <= 0 || rec.Height <= 0) return advance;
 
         float pad = font.GlyphPadding;
-        if (scale == 1f) { penX = MathF.Round(penX); baselineY = MathF.Round(baselineY); }
-        float left = penX + (g.OffsetX - pad) * scale;
-        float top = baselineY + (face.AscentPixels - g.OffsetY + pad) * scale;
+        bool upright = rotationDegrees == 0f && !italic;
+        if (upright && scale == 1f) { penX = MathF.Round(penX); baselineY = MathF.Round(baselineY); }
+        // Corners relative to the pen, y up.
+        float left = (g.OffsetX - pad) * scale;
+        float top = (face.AscentPixels - g.OffsetY + pad) * scale;
         float right = left + (rec.Width + 2f * pad) * scale;
         float bottom = top - (rec.Height + 2f * pad) * scale;
 
@@ -89,7 +93,19 @@ public static unsafe class Quads2D
         float tw = font.Texture.Width, th = font.Texture.Height;
         float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
         float vTop = (rec.Y - pad) / th, vBottom = (rec.Y + rec.Height + pad) / th;
-        Quad(font.Texture.Id, left, bottom, right, top, u0, vBottom, u1, vTop, c);
+
+        if (upright)
+        {
+            Quad(font.Texture.Id, penX + left, baselineY + bottom, penX + right, baselineY + top, u0, vBottom, u1, vTop, c);
+            return advance;
+        }
+        const float SLANT = 0.2f;     // a synthetic oblique for faces without an italic file
+        float sb = italic ? bottom * SLANT : 0f, st = italic ? top * SLANT : 0f;
+        float rad = rotationDegrees * Mathf.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        Vector2 At(float x, float y) => new(penX + x * cos - y * sin, baselineY + x * sin + y * cos);
+        Quad(font.Texture.Id,
+            At(left + sb, bottom), At(left + st, top), At(right + st, top), At(right + sb, bottom),
+            new Vector2(u0, vBottom), new Vector2(u0, vTop), new Vector2(u1, vTop), new Vector2(u1, vBottom), c);
         return advance;
     }
 }

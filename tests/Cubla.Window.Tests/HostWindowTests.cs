@@ -52,4 +52,65 @@ public sealed class HostWindowTests : IDisposable
         Assert.Equal(0, redLeft);
         Assert.True(greenTop > 1000, $"top face: {greenTop} green pixels");
     }
+
+    // Window pixels of the check scene's widgets: the 1080 x 1920 canvas is shown at half size.
+    const int BUTTON_X = 270, BUTTON_Y = 560, VIEW_X = 270, VIEW_TOP = 660, VIEW_Y = 800;
+
+    static bool Orange(Color32 c) => c.r > 200 && c.g is > 100 and < 180 && c.b < 80;
+    static bool Yellow(Color32 c) => c.r > 180 && c.g > 140 && c.b < 110;
+    static bool White(Color32 c) => c.r >= 245 && c.g >= 245 && c.b >= 245;
+
+    static float[] ScrollPositions(string log) => log.Split('\n')
+        .Where(l => l.StartsWith("[check] scroll ", StringComparison.Ordinal))
+        .Select(l => float.Parse(l["[check] scroll ".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture))
+        .ToArray();
+
+    [Fact]
+    public void ClicksAndScrollsThroughTheInputLayerShowOnScreen()
+    {
+        var drag = string.Join("\n", Enumerable.Range(0, 10).Select(i => $"{34 + i} move {VIEW_X} {880 - 20 * (i + 1)}"));
+        var run = RunCheckScene($"""
+            3 shot {_dir}/start.png
+            4 move {BUTTON_X} {BUTTON_Y}
+            6 down
+            8 up
+            12 shot {_dir}/clicked.png
+            14 move {VIEW_X} {VIEW_Y}
+            15 wheel -3
+            30 shot {_dir}/wheeled.png
+            32 move {VIEW_X} 880
+            33 down
+            {drag}
+            44 up
+            120 shot {_dir}/dragged.png
+            121 quit
+            """);
+        var start = Picture.Load(Path.Combine(_dir, "start.png"));
+        var clicked = Picture.Load(Path.Combine(_dir, "clicked.png"));
+        var wheeled = Picture.Load(Path.Combine(_dir, "wheeled.png"));
+
+        // Text is drawn, crisp (glyph cores reach full white) and the right way round: the yellow word
+        // closes the line of sizes on the right. (The button below is found where it was placed, so the
+        // interface is not upside down either.)
+        int titleWhite = start.Count(40, 30, 500, 95, White);
+        Assert.InRange(titleWhite, 800, 460 * 65 / 2);
+        Assert.True(start.Count(270, 607, 540, 652, Yellow) > 30, "the coloured word is missing from the right half");
+        Assert.Equal(0, start.Count(0, 607, 270, 652, Yellow));
+
+        // One click: the button turns orange and says so, once.
+        Assert.True(Picture.Leads(start[BUTTON_X - 100, BUTTON_Y], 2), $"button before the click: {start[BUTTON_X - 100, BUTTON_Y]}");
+        Assert.True(Orange(clicked[BUTTON_X - 100, BUTTON_Y]), $"button after the click: {clicked[BUTTON_X - 100, BUTTON_Y]}");
+        Assert.Single(run.Output.Split('\n'), l => l.StartsWith("[check] button clicked", StringComparison.Ordinal));
+        Assert.Contains("[check] button clicked 1", run.Output);
+
+        // The wheel moves the list by a row and a half; the drag then carries it further down the list.
+        Assert.Equal(start[VIEW_X - 150, VIEW_TOP + 5], clicked[VIEW_X - 150, VIEW_TOP + 5]);
+        Assert.NotEqual(start[VIEW_X - 150, VIEW_TOP + 5], wheeled[VIEW_X - 150, VIEW_TOP + 5]);
+        var positions = ScrollPositions(run.Output);
+        Assert.True(positions.Length >= 3, "the scroll view reported no movement:\n" + run.Output);
+        Assert.Equal(1f, positions[0]);
+        float afterWheel = positions.First(p => p < 1f);
+        Assert.InRange(afterWheel, 0.9f, 0.99f);
+        Assert.True(positions[^1] < afterWheel - 0.03f, $"the drag did not scroll on: {string.Join(", ", positions)}");
+    }
 }

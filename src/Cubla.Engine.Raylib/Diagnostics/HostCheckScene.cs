@@ -1,9 +1,14 @@
+using Cubla.Engine.EventSystems;
+using Cubla.Engine.UI;
+
 namespace Cubla.Engine.Raylib.Diagnostics;
 
 /// <summary>
 /// A small scene that exercises the window host end to end: a lit cube whose faces have telling
 /// colours (+X red, -X yellow, +Y green, -Y magenta, +Z cyan, -Z blue) seen from the front right,
-/// so a mirrored picture shows at once. The window test starts the executable with it.
+/// so a mirrored picture shows at once; a title and a line of text at several sizes; a button that
+/// turns orange when pressed; and a scroll view of many items. It logs "[check] ..." lines for each
+/// click and scroll. The window test starts the executable with it.
 /// </summary>
 public static class HostCheckScene
 {
@@ -14,8 +19,31 @@ public static class HostCheckScene
         new(220, 40, 220, 255), new(30, 210, 220, 255), new(40, 60, 230, 255),
     };
 
+    /// <summary>Colour of the button before and after it was pressed.</summary>
+    public static readonly Color32 BUTTON_IDLE = new(40, 90, 220, 255), BUTTON_PRESSED = new(250, 140, 20, 255);
+
+    /// <summary>Canvas units the scroll view moves per wheel notch.</summary>
+    public const float WHEEL_UNITS = 60f;
+
+    /// <summary>Number of items in the scroll view.</summary>
+    public const int ITEM_COUNT = 40;
+
+    /// <summary>Item height in canvas units (the canvas is 1080 x 1920 units).</summary>
+    public const float ITEM_HEIGHT = 120f;
+
+    /// <summary>Rectangles of the widgets in canvas units from the canvas's top-left corner: x, y, width, height.</summary>
+    public static readonly Rect TITLE = new(60f, 60f, 960f, 130f), BUTTON = new(240f, 1040f, 600f, 160f),
+        SIZES = new(60f, 1215f, 960f, 90f), SCROLL = new(120f, 1320f, 840f, 560f);
+
     /// <summary>Builds the scene in the active scene; returns the cube.</summary>
     public static GameObject Build()
+    {
+        var cube = BuildWorld();
+        BuildInterface();
+        return cube;
+    }
+
+    static GameObject BuildWorld()
     {
         var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camObject.AddComponent<Camera>();
@@ -35,6 +63,108 @@ public static class HostCheckScene
         cube.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(FrameRenderer.LIT_SHADER)) { name = "Cube" };
         cube.transform.position = new Vector3(0f, 1.5f, 0f);
         return cube;
+    }
+
+    static void BuildInterface()
+    {
+        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<GraphicRaycaster>();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var root = canvasObject.transform;
+
+        var title = Label(Place("Title", root, TITLE), "Cubla host check", 72, Color.white);
+        title.fontStyle = FontStyle.Bold;
+        Label(Place("Sizes", root, SIZES), "Text 16 <size=24>24</size> <size=40>40</size> <size=64>64</size> <size=40><color=#ffcc33>colour</color></size>", 16, Color.white);
+
+        var buttonRect = Place("Button", root, BUTTON);
+        var buttonImage = buttonRect.gameObject.AddComponent<Image>();
+        buttonImage.color = BUTTON_IDLE;
+        var button = buttonRect.gameObject.AddComponent<Button>();
+        var label = Label(Stretch("Label", buttonRect), "Press", 56, Color.white);
+        label.raycastTarget = false;
+        int clicks = 0;
+        button.onClick.AddListener(() =>
+        {
+            clicks++;
+            buttonImage.color = BUTTON_PRESSED;
+            label.text = "Pressed " + clicks;
+            Debug.Log($"[check] button clicked {clicks}");
+        });
+
+        var view = Place("Scroll View", root, SCROLL);
+        view.gameObject.AddComponent<Image>().color = new Color(0.2f, 0.2f, 0.24f, 1f);
+        view.gameObject.AddComponent<RectMask2D>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.scrollSensitivity = WHEEL_UNITS;
+        var content = new GameObject("Content", typeof(RectTransform)).GetComponent<RectTransform>()!;
+        content.SetParent(view, false);
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(0f, ITEM_COUNT * ITEM_HEIGHT);
+        content.anchoredPosition = Vector2.zero;
+        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.childControlWidth = layout.childControlHeight = true;
+        layout.childForceExpandWidth = true;
+        layout.childForceExpandHeight = false;
+        scroll.content = content;
+        scroll.viewport = view;
+        for (int i = 0; i < ITEM_COUNT; i++)
+        {
+            var item = new GameObject("Item " + (i + 1), typeof(RectTransform)).GetComponent<RectTransform>()!;
+            item.SetParent(content, false);
+            item.gameObject.AddComponent<LayoutElement>().preferredHeight = ITEM_HEIGHT;
+            var bg = item.gameObject.AddComponent<Image>();
+            bg.color = ItemColor(i);
+            var text = Label(Stretch("Text", item), "Item " + (i + 1), 48, Color.white);
+            text.raycastTarget = false;
+        }
+        string last = "";
+        scroll.onValueChanged.AddListener(p =>
+        {
+            string now = p.y.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+            if (now == last) return;
+            last = now;
+            Debug.Log($"[check] scroll {now}");
+        });
+    }
+
+    /// <summary>Background of item <paramref name="i"/> (from 0): alternating dark teal and dark purple.</summary>
+    public static Color ItemColor(int i) => i % 2 == 0 ? new Color(0.1f, 0.35f, 0.4f, 1f) : new Color(0.35f, 0.15f, 0.4f, 1f);
+
+    static RectTransform Place(string name, Transform parent, Rect fromTopLeft)
+    {
+        var rt = new GameObject(name, typeof(RectTransform)).GetComponent<RectTransform>()!;
+        rt.SetParent(parent, false);
+        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
+        rt.pivot = new Vector2(0f, 1f);
+        rt.sizeDelta = new Vector2(fromTopLeft.width, fromTopLeft.height);
+        rt.anchoredPosition = new Vector2(fromTopLeft.x, -fromTopLeft.y);
+        return rt;
+    }
+
+    static RectTransform Stretch(string name, Transform parent)
+    {
+        var rt = new GameObject(name, typeof(RectTransform)).GetComponent<RectTransform>()!;
+        rt.SetParent(parent, false);
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.sizeDelta = Vector2.zero;
+        rt.anchoredPosition = Vector2.zero;
+        return rt;
+    }
+
+    static Text Label(RectTransform rt, string text, int size, Color color)
+    {
+        var t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = TextAnchor.MiddleCenter;
+        return t;
     }
 
     /// <summary>A unit cube, four vertices per face coloured by <see cref="FACE_COLORS"/>, front faces clockwise.</summary>
