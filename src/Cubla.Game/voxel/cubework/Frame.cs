@@ -63,9 +63,15 @@ public partial class Frame : MonoBehaviour
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException)
         {
-            Debug.LogError(e.Message);
-            Debug.LogError("Couldn't deserialise something");
+            ReportBrokenBlob(e.Message);
         }
+    }
+
+    /// <summary>The two error lines of a blob that could not be read; the frame stays without voxels.</summary>
+    public static void ReportBrokenBlob(string failure)
+    {
+        Debug.LogError(failure);
+        Debug.LogError("Couldn't deserialise something");
     }
 
     /// <summary>Refreshes the blob from the voxels, for authoring; while the game runs no blob is ever written.</summary>

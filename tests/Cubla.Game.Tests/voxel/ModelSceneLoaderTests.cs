@@ -1,0 +1,220 @@
+using Cubework;
+using Cubla.Engine;
+using Cubla.Game.Models;
+
+namespace Cubla.Game.Tests.VoxelEngine;
+
+[Collection("Engine")]
+public sealed class ModelSceneLoaderTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly string _dir = Directory.CreateTempSubdirectory("cubla-models-").FullName;
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    static readonly Color32 Red = new(200, 30, 30, 255), Blue = new(30, 40, 220, 255);
+    static readonly Color32 Dark = new(60, 60, 60, 255), Light = new(180, 180, 180, 255);
+
+    /// <summary>A 4 by 2 by 2 model: a red bottom layer and a blue top layer, every voxel reachable.</summary>
+    static ModelSceneFile SmallScene(string name)
+    {
+        var voxels = new Voxel[16];
+        for (int i = 0; i < 16; i++) voxels[i] = new Voxel(VoxelState.Active, 128, i % 8 < 4 ? Red : Blue);
+        var file = new ModelSceneFile { Name = name };
+        file.Volume.XSize = 4; file.Volume.YSize = 2; file.Volume.ZSize = 2;
+        file.Volume.XChunkSize = file.Volume.YChunkSize = file.Volume.ZChunkSize = 2;
+        file.Volume.Pivot = new[] { 2f, 1f, 1f };
+        file.Volume.NumberAtlas = "";
+        file.Frames.Add(new ModelSceneFrame { XSize = 4, YSize = 2, ZSize = 2, Blob = VoxelBlob.Write(voxels, 4, 2, 2) });
+        file.Palette.AvailableColors = new List<Color> { Red, Blue };
+        file.Palette.GrayedColors = new List<Color> { Dark, Light };
+        file.Palette.ColorCount = new List<int> { 8, 8 };
+        file.Palette.ColorableVoxelsCount = 16;
+        var all = new List<Vector3Int>();
+        for (int z = 0; z < 2; z++) for (int y = 0; y < 2; y++) for (int x = 0; x < 4; x++) all.Add(new Vector3Int(x, y, z));
+        file.Palette.EncodeVisibleVoxels(all, 4, 2, 2);
+        file.Camera.OrthographicSize = 4f;
+        return file;
+    }
+
+    string Write(ModelSceneFile file, string? fileName = null)
+    {
+        string models = Path.Combine(_dir, "models");
+        Directory.CreateDirectory(models);
+        string path = Path.Combine(models, (fileName ?? file.Name) + ".json");
+        File.WriteAllText(path, file.ToJson());
+        return path;
+    }
+
+    Scene Load(string name)
+    {
+        var op = SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive)!;
+        Assert.True(_host.RunUntil(() => op.isDone, 200));
+        return SceneManager.GetSceneByName(name);
+    }
+
+    static string RepositoryModels()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "content", "models");
+            if (Directory.Exists(candidate) && Directory.EnumerateFiles(candidate, "*.json").Any()) return candidate;
+        }
+        throw new DirectoryNotFoundException("content/models not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void A_scene_loads_palette_first_then_volume_then_camera_and_builds_its_chunks()
+    {
+        Write(SmallScene("toy"));
+        Assert.Equal(new[] { "toy" }, ModelSceneLoader.RegisterAll(Path.Combine(_dir, "models")));
+        var scene = Load("toy");
+
+        Assert.Equal(new[] { ModelSceneLoader.PALETTE_OBJECT, "toy", ModelSceneLoader.CAMERA_OBJECT }, scene.GetRootGameObjects().Select(g => g.name));
+        var volume = scene.GetRootGameObjects()[1].GetComponent<Volume>()!;
+        Assert.Equal(MeshingMode.Culled, volume.MeshingMode);
+        Assert.Equal(ModelSceneLoader.MODEL_SHADER, volume.Material!.shader.name);
+        var frame = volume.Frames.Single();
+        Assert.Equal(Blue, volume.GetVoxelAtArrayPosition(3, 1, 1)!.Value.Color);
+        Assert.True(frame.transform.localPosition == new Vector3(-2f, -1f, -1f));
+        Assert.Equal((2, 1, 1), frame.ChunkGridSize());
+        Assert.NotNull(frame.ChunkAt(1, 0, 0)!.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.NotNull(frame.ChunkAt(1, 0, 0)!.GetComponent<MeshCollider>()!.sharedMesh);
+        Assert.False(volume.Hitbox!.enabled);
+        Assert.Equal(new Vector3(4, 2, 2), volume.Hitbox.size);
+
+        var palette = scene.GetRootGameObjects()[0].GetComponent<VoxelObjectParameters>()!;
+        Assert.Same(volume, palette._ObjectVolume);
+        Assert.Equal(16, palette.VisibleVoxels.Count);
+        Assert.Equal(Dark, VoxelObjectParameters.Color2gray[Red]);
+        Assert.Equal(Blue, VoxelObjectParameters.Gray2color[Light]);
+        Assert.Contains(_host.Logs, l => l.Message.Contains("No painting controller"));
+    }
+
+    [Fact]
+    public void With_the_painting_controller_open_the_model_is_greyed_before_its_faces_are_numbered()
+    {
+        var controller = new GameObject("Gamelogic").AddComponent<VoxelColorController>();
+        UI.SceneToLoad = "toy";
+        Write(SmallScene("toy"));
+        ModelSceneLoader.RegisterAll(Path.Combine(_dir, "models"));
+        var scene = Load("toy");
+        var volume = scene.GetRootGameObjects()[1].GetComponent<Volume>()!;
+
+        Assert.Same(volume, controller.ObjectVolume);
+        Assert.Same(volume.Material, VoxelColorController.ObjectMaterial);
+        var frame = volume.Frames[0];
+        for (int i = 0; i < 2; i++)
+        {
+            var mesh = frame.ChunkAt(i, 0, 0)!.GetComponent<MeshFilter>()!.sharedMesh!;
+            for (int q = 0; q < mesh.vertexCount; q += 4)
+            {
+                var c = mesh.colors32[q];
+                int tile = c == Dark ? 0 : c == Light ? 1 : -1;
+                Assert.True(tile >= 0, $"vertex {q} has colour {c}");
+                float u = mesh.uv.Skip(q).Take(4).Min(t => t.x);
+                Assert.Equal(tile / 16f, u);
+            }
+        }
+        Assert.Equal(2, VoxelColorController.AvailableGrayscaleColors!.Count);
+    }
+
+    [Fact]
+    public void Every_shipped_model_scene_loads_and_meshes()
+    {
+        string models = RepositoryModels();
+        var names = ModelSceneLoader.RegisterAll(models);
+        Assert.NotEmpty(names);
+        foreach (string name in names)
+        {
+            var scene = Load(name);
+            var volume = scene.GetRootGameObjects().Select(g => g.GetComponent<Volume>()).Single(v => v != null)!;
+            Assert.True(volume.Frames[0].Voxels is not null, name);
+            var meshes = volume.GetComponentsInChildren<MeshFilter>().Select(m => m.sharedMesh).Where(m => m != null).ToList();
+            Assert.NotEmpty(meshes);
+            Assert.NotNull(volume.Material!.mainTexture);
+            SceneManager.UnloadSceneAsync(scene);
+            _host.Step();
+        }
+        Assert.DoesNotContain(_host.Logs, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "not json", "{ this is not" },
+        { "null", "null" },
+        { "no frames", SmallSceneJson(f => f.Frames.Clear()) },
+        { "fewer greys", SmallSceneJson(f => f.Palette.GrayedColors.RemoveAt(1)) },
+        { "counts off", SmallSceneJson(f => f.Palette.ColorCount[0] = 3) },
+        { "bad mask", SmallSceneJson(f => f.Palette.VisibleVoxelMask = new byte[] { 1, 2, 3 }) },
+        { "wrong name", SmallSceneJson(f => f.Name = "other") },
+    };
+
+    static string SmallSceneJson(Action<ModelSceneFile> spoil)
+    {
+        var f = SmallScene("bad");
+        spoil(f);
+        return f.ToJson();
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_broken_scene_file_fails_its_load_with_a_logged_reason(string what, string json)
+    {
+        string models = Path.Combine(_dir, "models");
+        Directory.CreateDirectory(models);
+        File.WriteAllText(Path.Combine(models, "bad.json"), json);
+        ModelSceneLoader.RegisterAll(models);
+        var op = SceneManager.LoadSceneAsync("bad", LoadSceneMode.Additive)!;
+        Assert.True(_host.RunUntil(() => op.isDone, 200), what);
+        Assert.False(SceneManager.GetSceneByName("bad").IsValid(), what);
+        Assert.Contains(_host.Logs, l => l.Type == LogType.Error && l.Message.Contains("bad"));
+        Assert.Null(Object.FindObjectOfType<Volume>(true));
+    }
+
+    [Fact]
+    public void A_frame_with_a_broken_blob_loads_without_voxels_and_builds_nothing()
+    {
+        var file = SmallScene("toy");
+        file.Frames[0].Blob = file.Frames[0].Blob[..20];
+        Write(file);
+        ModelSceneLoader.RegisterAll(Path.Combine(_dir, "models"));
+        var scene = Load("toy");
+        var volume = scene.GetRootGameObjects()[1].GetComponent<Volume>()!;
+        _host.StepFrames(2);
+
+        Assert.Null(volume.Frames[0].Voxels);
+        Assert.Equal(0, volume.Frames[0].transform.Find("Chunks")!.childCount);
+        var errors = _host.Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToList();
+        Assert.True(errors.Count == 2, string.Join(" | ", errors));
+        Assert.Contains("frame 0", errors[0]);
+        Assert.Equal("Couldn't deserialise something", errors[1]);
+        Assert.Null(volume.GetVoxelAtArrayPosition(0, 0, 0));
+    }
+
+    [Fact]
+    public void A_frame_reads_its_blob_after_load_and_logs_nothing_for_an_empty_one()
+    {
+        var rig = new VolumeRig(2, 1, 2);
+        var grid = new[] { new Voxel(VoxelState.Active, 1, Red), default, default, new Voxel(VoxelState.Hidden, 2, Blue) };
+        rig.Frame.Voxels = null;
+        rig.Frame.bserializedVoxels = VoxelBlob.Write(grid, 2, 1, 2);
+        rig.Frame.OnAfterDeserialize();
+        Assert.Equal(grid, rig.Frame.Voxels);
+
+        var other = new VolumeRig(2, 1, 2);
+        other.Frame.Voxels = null;
+        other.Frame.bserializedVoxels = Array.Empty<byte>();
+        other.Frame.OnAfterDeserialize();
+        other.Frame.bserializedVoxels = new byte[] { 1, 2, 3 };
+        Assert.Null(other.Frame.Voxels);
+        Assert.DoesNotContain(_host.Logs, l => l.Type == LogType.Error);
+        other.Frame.OnAfterDeserialize();
+        Assert.Null(other.Frame.Voxels);
+        Assert.Equal(2, _host.Logs.Count(l => l.Type == LogType.Error));
+    }
+}
