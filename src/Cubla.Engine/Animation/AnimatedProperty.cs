@@ -1,3 +1,5 @@
+using Cubla.Engine.UI;
+
 namespace Cubla.Engine;
 
 /// <summary>
@@ -32,6 +34,21 @@ public sealed class AnimatedProperty : IEquatable<AnimatedProperty>
     public static readonly AnimatedProperty LocalEulerZ = new(AnimatedPropertyKind.LocalEulerZ, "localEulerAngles.z");
     /// <summary>The object's active flag (on at 0.5 and above).</summary>
     public static readonly AnimatedProperty Active = new(AnimatedPropertyKind.Active, "isActive");
+
+    /// <summary>Channels of the colour of the object's graphic (image, text...).</summary>
+    public static readonly AnimatedProperty GraphicColorR = Float<Graphic>("color.r", g => g.color.r, (g, v) => { var c = g.color; c.r = v; g.color = c; });
+    public static readonly AnimatedProperty GraphicColorG = Float<Graphic>("color.g", g => g.color.g, (g, v) => { var c = g.color; c.g = v; g.color = c; });
+    public static readonly AnimatedProperty GraphicColorB = Float<Graphic>("color.b", g => g.color.b, (g, v) => { var c = g.color; c.b = v; g.color = c; });
+    public static readonly AnimatedProperty GraphicAlpha = Float<Graphic>("color.a", g => g.color.a, (g, v) => { var c = g.color; c.a = v; g.color = c; });
+
+    /// <summary>The alpha of the object's canvas group.</summary>
+    public static readonly AnimatedProperty CanvasGroupAlpha = Float<CanvasGroup>("alpha", g => g.alpha, (g, v) => g.alpha = v);
+
+    /// <summary>The anchored position and size delta of the object's rectangle.</summary>
+    public static readonly AnimatedProperty AnchoredPositionX = Float<RectTransform>("anchoredPosition.x", r => r.anchoredPosition.x, (r, v) => { var p = r.anchoredPosition; p.x = v; r.anchoredPosition = p; });
+    public static readonly AnimatedProperty AnchoredPositionY = Float<RectTransform>("anchoredPosition.y", r => r.anchoredPosition.y, (r, v) => { var p = r.anchoredPosition; p.y = v; r.anchoredPosition = p; });
+    public static readonly AnimatedProperty SizeDeltaX = Float<RectTransform>("sizeDelta.x", r => r.sizeDelta.x, (r, v) => { var p = r.sizeDelta; p.x = v; r.sizeDelta = p; });
+    public static readonly AnimatedProperty SizeDeltaY = Float<RectTransform>("sizeDelta.y", r => r.sizeDelta.y, (r, v) => { var p = r.sizeDelta; p.y = v; r.sizeDelta = p; });
 
     /// <summary>
     /// A float on the first component of type <typeparamref name="T"/> of the bound object, read with

@@ -4,8 +4,9 @@ namespace Cubla.Engine;
 /// A CPU particle emitter: bursts and a steady rate over a cycle, lifetimes, start speed, size, rotation and colour
 /// (constant or random between two), gravity, colour, size and spin over each particle's life, and a birth shape.
 /// Every live emitter steps once per frame after late update; the window host draws its particles as camera-facing
-/// quads from <see cref="GetDrawData"/>.
+/// quads from <see cref="GetDrawData"/> through the <see cref="ParticleSystemRenderer"/> added with it.
 /// </summary>
+[RequireComponent(typeof(ParticleSystemRenderer))]
 public sealed partial class ParticleSystem : Component
 {
     static readonly List<ParticleSystem> s_live = new();

@@ -191,4 +191,21 @@ public sealed class ParticleSystemTests : IDisposable
         _host.StepSeconds(0.5f);
         Assert.InRange(ps.particleCount, 4, 6);
     }
+
+    [Fact]
+    public void ARendererComesWithTheEmitterAndIsListedForTheHost()
+    {
+        var go = new GameObject("Confetti");
+        var ps = Emitter(go);
+        var r = go.GetComponent<ParticleSystemRenderer>();
+        Assert.NotNull(r);
+        Assert.Same(ps, r!.particleSystem);
+        Assert.Contains(r, Renderer.Enabled);
+        ps.Emit(new EmitParams { position = new Vector3(2f, 0f, 0f), startSize = 1f }, 1);
+        ps.Emit(new EmitParams { position = new Vector3(-2f, 4f, 0f), startSize = 1f }, 1);
+        var b = r.bounds;
+        Assert.True(b.min.x <= -2.5f && b.max.x >= 2.5f && b.max.y >= 4.5f);
+        go.SetActive(false);
+        Assert.DoesNotContain(r, Renderer.Enabled);
+    }
 }
