@@ -7,7 +7,10 @@ namespace Cubla.Engine.Raylib;
 /// </summary>
 public sealed unsafe class FrameRenderer : IDisposable
 {
-    /// <summary>Shader names the host draws with its model material (vertex colour, number tile, painting highlight).</summary>
+    /// <summary>
+    /// Shader name the host draws with its model material (vertex colour, number tile, painting highlight);
+    /// "VoxelNumbers", the model scenes' name for it, is drawn the same way.
+    /// </summary>
     public const string MODEL_SHADER = "Cubla/Model";
 
     /// <summary>Shader names the host draws lit (vertex colour x texture x tint, one directional light).</summary>
@@ -269,7 +272,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         if (_byName.TryGetValue(name, out var s)) return s;
         s = name switch
         {
-            MODEL_SHADER => _model,
+            MODEL_SHADER or "VoxelNumbers" => _model,
             LIT_SHADER or "Standard" or "Diffuse" or "Legacy Shaders/Diffuse" or "Mobile/Diffuse" => _lit,
             UNLIT_SHADER or "Sprites/Default" or "UI/Default" => _unlit,
             _ when name.StartsWith("Unlit/", StringComparison.Ordinal) => _unlit,

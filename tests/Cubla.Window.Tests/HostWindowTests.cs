@@ -32,7 +32,7 @@ public sealed class HostWindowTests : IDisposable
     }
 
     [Fact]
-    public void TheLitCubeShowsItsFacesWhereTheyAreNotMirrored()
+    public void TheWorldIsLitNumberedAndNotMirrored()
     {
         RunCheckScene($"""
             5 shot {_dir}/cube.png
@@ -51,6 +51,27 @@ public sealed class HostWindowTests : IDisposable
         Assert.True(redRight > 0.8 * 70 * 150, $"right face: {redRight} red pixels");
         Assert.Equal(0, redLeft);
         Assert.True(greenTop > 1000, $"top face: {greenTop} green pixels");
+
+        // The numbered row (model material): greys 1, 3 and 4 carry a dark number, the chosen 2 is marked
+        // blue-grey with a light number, and the painted square is plain orange.
+        static bool Ink(Color32 c) => c.r + c.g + c.b < 3 * 80;
+        (int x, int y) Square(int i) => (45 + 84 * i, 135);
+        var ink = new Dictionary<int, int>();
+        foreach (int i in new[] { 0, 2, 3 })
+        {
+            var (x, y) = Square(i);
+            ink[i] = pic.Count(x - 22, y - 25, x + 22, y + 25, Ink);
+            Assert.InRange(ink[i], 44 * 50 / 20, 44 * 50 / 2);
+        }
+        // Tile 0 is the slim "1" from the atlas's top-left corner, not a wider number from elsewhere.
+        Assert.True(ink[0] < 0.7 * ink[2], $"ink of the squares: {string.Join(", ", ink)}");
+        var (mx, my) = Square(1);
+        Assert.Equal(0, pic.Count(mx - 22, my - 25, mx + 22, my + 25, Ink));
+        Assert.True(pic.Count(mx - 22, my - 25, mx + 22, my + 25, c => c.r > 225 && c.g > 225 && c.b > 225) > 44 * 50 / 20, "the chosen number is not drawn light");
+        Assert.True(pic[mx - 25, my + 20].b > pic[mx - 25, my + 20].r + 10, $"the chosen square is not marked: {pic[mx - 25, my + 20]}");
+        var (px, py) = Square(4);
+        Assert.Equal(0, pic.Count(px - 22, py - 25, px + 22, py + 25, Ink));
+        Assert.True(pic.Count(px - 22, py - 25, px + 22, py + 25, c => c.r > 200 && c.g is > 80 and < 160 && c.b < 80) > 44 * 50 * 9 / 10, "the painted square is not orange");
     }
 
     // Window pixels of the check scene's widgets: the 1080 x 1920 canvas is shown at half size.

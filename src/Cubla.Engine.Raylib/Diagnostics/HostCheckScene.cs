@@ -39,8 +39,63 @@ public static class HostCheckScene
     public static GameObject Build()
     {
         var cube = BuildWorld();
+        BuildNumberRow();
         BuildInterface();
         return cube;
+    }
+
+    /// <summary>Greys of the numbered row's first four squares (tiles 0 to 3); the fifth is painted.</summary>
+    public static readonly byte[] ROW_GREYS = { 90, 130, 170, 210 };
+
+    /// <summary>The painted square's colour.</summary>
+    public static readonly Color32 ROW_PAINTED = new(240, 120, 30, 255);
+
+    /// <summary>
+    /// A row of five squares drawn with the model material: four unpainted greys showing numbers 1 to 4
+    /// (the second is the chosen number, so it is marked) and one painted square without a number.
+    /// </summary>
+    static void BuildNumberRow()
+    {
+        var atlas = new Texture2D(2, 2) { name = "Numbers", wrapMode = TextureWrapMode.Repeat };
+        string path = Path.Combine(Application.streamingAssetsPath, "atlas", "numbers.png");
+        try { atlas.LoadImage(File.ReadAllBytes(path)); }
+        catch (IOException e) { Debug.LogError($"[check] number atlas {path} is missing ({e.Message}); the row shows no numbers"); }
+
+        var v = new List<Vector3>();
+        var c = new List<Color32>();
+        var uv = new List<Vector2>();
+        var t = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            // A square facing the camera (-Z), bottom-left, top-left, top-right, bottom-right: clockwise.
+            int b = v.Count;
+            float x = i * 1.1f;
+            v.Add(new Vector3(x, 0f, 0f)); v.Add(new Vector3(x, 1f, 0f)); v.Add(new Vector3(x + 1f, 1f, 0f)); v.Add(new Vector3(x + 1f, 0f, 0f));
+            var col = i < 4 ? new Color32(ROW_GREYS[i], ROW_GREYS[i], ROW_GREYS[i], 255) : ROW_PAINTED;
+            for (int k = 0; k < 4; k++) c.Add(col);
+            // Tile i of the 16 x 16 atlas: row 0, column i, v counted downwards from 0 (the atlas wraps).
+            float u0 = i / 16f, u1 = u0 + 1f / 16f, vlo = -1f / 16f, vhi = 0f;
+            uv.Add(new Vector2(u0, vlo)); uv.Add(new Vector2(u0, vhi)); uv.Add(new Vector2(u1, vhi)); uv.Add(new Vector2(u1, vlo));
+            t.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+        }
+        var mesh = new Mesh { name = "Number row" };
+        mesh.SetVertices(v);
+        mesh.SetColors(c);
+        mesh.SetUVs(uv);
+        mesh.SetTriangles(t, 0);
+        mesh.RecalculateNormals();
+
+        var material = new Material(Shader.Find(FrameRenderer.MODEL_SHADER)) { name = "Numbers", mainTexture = atlas };
+        material.SetFloat("_Bleach", 0.3f);
+        material.SetColor("_SelectedColor", new Color32(ROW_GREYS[1], ROW_GREYS[1], ROW_GREYS[1], 255));
+        material.SetFloat("_Distance", 0f);
+
+        var row = new GameObject("Number row");
+        row.AddComponent<MeshFilter>().sharedMesh = mesh;
+        row.AddComponent<MeshRenderer>().sharedMaterial = material;
+        row.transform.position = new Vector3(-2.55f, 2.45f, 1.1f);
+        row.transform.rotation = Quaternion.Euler(0f, -28f, 0f);
+        row.transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
     }
 
     static GameObject BuildWorld()
