@@ -8,7 +8,7 @@ namespace Cubla.Engine;
 /// Canvases draw by sorting order (overlays above camera canvases); inside one, in hierarchy order.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
-public sealed class Canvas : Behaviour
+public sealed class Canvas : MonoBehaviour
 {
     static readonly List<Canvas> s_enabled = new();
     static int s_enableCounter;
@@ -81,6 +81,12 @@ public sealed class Canvas : Behaviour
     }
 
     protected override void OnDisable() => s_enabled.Remove(this);
+
+    // Once a frame, after the game's updates: the screen may have changed size and layouts may be pending.
+    protected override void LateUpdate()
+    {
+        if (isRootCanvas) UIUpdate.Perform();
+    }
 
     protected override void OnDestroy() => s_enabled.Remove(this);
 

@@ -234,9 +234,11 @@ public class Image : MaskableGraphic, ILayoutElement
     }
 
     // A radial fill is a fan from its centre: the rectangle's centre (360), an edge's middle (180) or a
-    // corner (90), sweeping from the origin by the filled share of the full turn.
+    // corner (90), sweeping from the origin by the filled share of the full turn. Angles are measured in
+    // the rectangle's own 0..1 square, so the filled share of the area is the fill amount at any aspect.
     void RadialFill(VertexHelper vh, Rect r, Rect uv, Color32 c)
     {
+        var unit = new Rect(0f, 0f, 1f, 1f);
         Vector2 center;
         float startAngle, sweep;
         switch (_fillMethod)
@@ -245,12 +247,11 @@ public class Image : MaskableGraphic, ILayoutElement
                 var corner = (Origin90)(_fillOrigin & 3);
                 center = corner switch
                 {
-                    Origin90.BottomLeft => new Vector2(r.xMin, r.yMin),
-                    Origin90.TopLeft => new Vector2(r.xMin, r.yMax),
-                    Origin90.TopRight => new Vector2(r.xMax, r.yMax),
-                    _ => new Vector2(r.xMax, r.yMin),
+                    Origin90.BottomLeft => new Vector2(0f, 0f),
+                    Origin90.TopLeft => new Vector2(0f, 1f),
+                    Origin90.TopRight => new Vector2(1f, 1f),
+                    _ => new Vector2(1f, 0f),
                 };
-                // Clockwise from the corner's vertical edge; the quarter that covers the rectangle.
                 startAngle = corner switch { Origin90.BottomLeft => 90f, Origin90.TopLeft => 0f, Origin90.TopRight => 270f, _ => 180f };
                 sweep = 90f;
                 break;
@@ -258,16 +259,16 @@ public class Image : MaskableGraphic, ILayoutElement
                 var edge = (Origin180)(_fillOrigin & 3);
                 center = edge switch
                 {
-                    Origin180.Bottom => new Vector2(r.center.x, r.yMin),
-                    Origin180.Left => new Vector2(r.xMin, r.center.y),
-                    Origin180.Top => new Vector2(r.center.x, r.yMax),
-                    _ => new Vector2(r.xMax, r.center.y),
+                    Origin180.Bottom => new Vector2(0.5f, 0f),
+                    Origin180.Left => new Vector2(0f, 0.5f),
+                    Origin180.Top => new Vector2(0.5f, 1f),
+                    _ => new Vector2(1f, 0.5f),
                 };
                 startAngle = edge switch { Origin180.Bottom => 180f, Origin180.Left => 90f, Origin180.Top => 0f, _ => 270f };
                 sweep = 180f;
                 break;
             default:
-                center = r.center;
+                center = new Vector2(0.5f, 0.5f);
                 startAngle = (Origin360)(_fillOrigin & 3) switch { Origin360.Bottom => 270f, Origin360.Right => 0f, Origin360.Top => 90f, _ => 180f };
                 sweep = 360f;
                 break;
@@ -289,7 +290,7 @@ public class Image : MaskableGraphic, ILayoutElement
         Span<float> along = stackalloc float[6];
         int count = 0;
         along[count++] = 0f;
-        Span<Vector2> corners = stackalloc Vector2[] { new(r.xMin, r.yMin), new(r.xMin, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.yMin) };
+        Span<Vector2> corners = stackalloc Vector2[] { new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f) };
         foreach (var k in corners)
         {
             var d = k - center;
@@ -302,12 +303,12 @@ public class Image : MaskableGraphic, ILayoutElement
         along[..count].Sort();
 
         int start = vh.currentVertCount;
-        vh.AddVert(center, c, Map(center, r, uv));
+        vh.AddVert(Place(center, r), c, Map(center, uv));
         for (int i = 0; i < count; i++)
         {
             float a = (a0 + dir * along[i]) * Mathf.Deg2Rad;
-            var p = BorderPoint(center, new Vector2(MathF.Cos(a), MathF.Sin(a)), r);
-            vh.AddVert(p, c, Map(p, r, uv));
+            var p = BorderPoint(center, new Vector2(MathF.Cos(a), MathF.Sin(a)), unit);
+            vh.AddVert(Place(p, r), c, Map(p, uv));
         }
         for (int i = 1; i < count; i++)
         {
@@ -317,11 +318,9 @@ public class Image : MaskableGraphic, ILayoutElement
         }
     }
 
-    static Vector2 Map(Vector2 p, Rect r, Rect uv)
-    {
-        float u = r.width > 0f ? (p.x - r.xMin) / r.width : 0f, v = r.height > 0f ? (p.y - r.yMin) / r.height : 0f;
-        return new Vector2(uv.xMin + u * uv.width, uv.yMin + v * uv.height);
-    }
+    static Vector3 Place(Vector2 unit, Rect r) => new(r.xMin + unit.x * r.width, r.yMin + unit.y * r.height, 0f);
+
+    static Vector2 Map(Vector2 unit, Rect uv) => new(uv.xMin + unit.x * uv.width, uv.yMin + unit.y * uv.height);
 
     // Where a ray from a point inside (or on the edge of) the rectangle leaves it.
     static Vector2 BorderPoint(Vector2 from, Vector2 dir, Rect r)

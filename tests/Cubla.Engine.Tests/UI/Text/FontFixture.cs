@@ -1,6 +1,6 @@
 using Cubla.Engine.UI;
 
-namespace Cubla.Engine.Tests.UI.Text;
+namespace Cubla.Engine.Tests.UI.TextTests;
 
 /// <summary>The shipped font files, found from the test's output folder.</summary>
 internal static class FontFixture

@@ -1,6 +1,6 @@
 using Cubla.Engine.UI;
 
-namespace Cubla.Engine.Tests.UI.Text;
+namespace Cubla.Engine.Tests.UI.TextTests;
 
 public class TextGeneratorTests
 {
