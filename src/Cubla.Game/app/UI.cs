@@ -51,6 +51,12 @@ public class UI : MonoBehaviour
     }
 
 
+    /// <summary>Unticks every palette button and zeroes the painting counters.</summary>
+    public static void ColorButtonsSceneReset() => VoxelColorController.Instance?.ResetColorCount();
+
+    /// <summary>Deselects the palette button and chooses no colour.</summary>
+    public void DisableColorButtonAnimation() => VoxelColorController.SetDefaultColor();
+
     // ---- hooks filled by the palette bar, the in-game controls and the app shell ----
 
     /// <summary>Builds the palette bar from the grey-to-colour map.</summary>

@@ -1,0 +1,32 @@
+using Cubla.Engine;
+
+/// <summary>The store of unlocked models (one setting per model) and the lock rule every opener asks.</summary>
+public static class UnlockableController
+{
+    /// <summary>Settings key prefix; followed by a model's image name, 1 once the model is unlocked.</summary>
+    public const string PREFS_PREFIX = "UNLOCKED_AD_";
+
+    /// <summary>
+    /// A model is locked when its gem lock is forced, some unlock offer applies to it, and it has not been
+    /// unlocked yet; every other model is open.
+    /// </summary>
+    public static bool IsThisModelUnlocked(VoxelImageScriptable? model)
+    {
+        if (model is null) return true;
+        bool offered = model.UnlockableByAds || model.IsBuyable || model.IsBuyableWithGems;
+        bool locked = model.IsBuyWithGemsForced && offered && PlayerPrefs.GetInt(PREFS_PREFIX + model.ImageName, 0) <= 0;
+        return !locked;
+    }
+
+    /// <summary>The lock rule for the model being painted.</summary>
+    public static bool IsCurrentModelUnlocked() => IsThisModelUnlocked(UI.currentPaintedScriptable);
+
+    /// <summary>Records the model being painted as unlocked.</summary>
+    public static void AdWatched()
+    {
+        if (UI.currentPaintedScriptable is { } model) PlayerPrefs.SetInt(PREFS_PREFIX + model.ImageName, 1);
+    }
+
+    /// <summary>Opens the locked-model popup of the painting scene.</summary>
+    public static void ShowShopOrRewardedPopup() { }
+}
