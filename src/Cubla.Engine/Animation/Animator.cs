@@ -253,11 +253,14 @@ public sealed class Animator : Behaviour
         return p;
     }
 
+    /// <summary>
+    /// Readies the state machine (so states can be read at once); the properties are found at the first step,
+    /// once the code that builds the object's children has run.
+    /// </summary>
     void EnsureBound()
     {
         var p = Playback;
         if (p is null) return;
-        _bindings ??= new AnimatorBindings(this, p);
         if (_statesStale)
         {
             _statesStale = false;
@@ -269,8 +272,8 @@ public sealed class Animator : Behaviour
     {
         EnsureBound();
         var p = _playback;
-        var b = _bindings;
-        if (p is null || b is null) return;
+        if (p is null) return;
+        var b = _bindings ??= new AnimatorBindings(this, p);
         p.Advance(dt * speed, _fired);
         b.SampleAndApply(p);
         if (_fired.Count == 0) return;

@@ -272,4 +272,18 @@ public sealed class AnimatorTests : IDisposable
         void Finish() => Destroy(gameObject);
         void OnShown() { }
     }
+
+    [Fact]
+    public void ChildrenMadeAfterTheAnimatorAreStillFound()
+    {
+        var go = new GameObject("Popup");
+        var anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = Panel();
+        var badge = new GameObject("Badge");
+        badge.transform.SetParent(go.transform, false);
+        anim.SetBool("Show", true);
+        _host.StepSeconds(0.1f);
+        Assert.True(badge.activeSelf);
+        Assert.DoesNotContain(_host.Logs, l => l.Type == LogType.Warning && l.Message.Contains("Badge\""));
+    }
 }
