@@ -42,6 +42,22 @@ public class VoxelImageScriptable
     [JsonIgnore] public Color BackgroundColor => _BackgroundColor;
     [JsonIgnore] public bool IsInBanner => _IsInBanner;
 
+    /// <summary>Forgets the player's progress on the model: its saved preview and its painting history are deleted.</summary>
+    public void ResetProgress()
+    {
+        Debug.Log("clearing " + ImageName);
+        try
+        {
+            SaveLoadManager.RemoveScreenshot(ImageName);
+            SaveLoadManager.ClearHistoryFromFile(ImageName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Progress of '{ImageName}' could not be cleared completely: {e.Message}");
+        }
+        Debug.Log("cleared " + ImageName);
+    }
+
     /// <summary>The record as shipped JSON.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, VoxelJson.Options);
 

@@ -53,4 +53,31 @@ public class VoxelRecordJsonTests
     [InlineData("{\"ImageName\": ")]
     public void Malformed_records_are_refused(string json)
         => Assert.ThrowsAny<JsonException>(() => VoxelImageScriptable.FromJson(json));
+
+}
+
+[Collection("Engine")]
+public sealed class VoxelRecordProgressTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Resetting_progress_deletes_the_preview_and_the_history_and_logs_both_lines()
+    {
+        var record = new VoxelImageScriptable { _ImageName = "owl", _MainScene = "owl" };
+        string preview = SaveLoadManager.GetScreenshotDirectoryForSpecifiedMap("owl");
+        Directory.CreateDirectory(Path.GetDirectoryName(preview)!);
+        File.WriteAllBytes(preview, new byte[] { 1, 2, 3 });
+        Assert.True(File.Exists(preview));
+
+        record.ResetProgress();
+        Assert.False(File.Exists(preview));
+        var lines = _host.Logs.Select(l => l.Message).ToList();
+        Assert.Equal("clearing owl", lines.First(l => l.StartsWith("clearing")));
+        Assert.Equal("cleared owl", lines.Last());
+        record.ResetProgress();
+        Assert.Equal(2, _host.Logs.Count(l => l.Message == "cleared owl"));
+    }
 }

@@ -82,6 +82,7 @@ public static partial class MeshGenerator
             int idx = x + sx * (y + sy * z);
             if ((uint)idx >= (uint)invoxels.Length)
             {
+                Debug.LogError($"x: {subx / 2} y: {suby / 2} z: {subz / 2} ub0: {ub0} ub1: {ub1} ub2: {ub2}");
                 return s_marchingFallback;
             }
             if (invoxels[idx].State == VoxelState.Active) return invoxels[idx].Color;
