@@ -42,6 +42,8 @@ public sealed unsafe class FrameRenderer : IDisposable
     readonly List<Camera> _cameras = new();
     readonly List<DrawItem> _opaque = new(), _transparent = new();
     readonly InterfacePainter _interface;
+    readonly ParticleQuads _particles;
+    readonly List<ParticleSystemRenderer> _emitters = new();
 
     /// <summary>Loads the shaders; needs the window's GL context.</summary>
     internal FrameRenderer()
@@ -54,6 +56,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         _unlit = MeshShader.Load("unlit");
         _material = RL.LoadMaterialDefault();
         _interface = new InterfacePainter(Textures, Fonts);
+        _particles = new ParticleQuads(Textures);
     }
 
     /// <summary>GPU copies of meshes.</summary>
@@ -64,6 +67,9 @@ public sealed unsafe class FrameRenderer : IDisposable
 
     /// <summary>Rasterised fonts.</summary>
     public FontCache Fonts { get; }
+
+    /// <summary>The particle pass.</summary>
+    public ParticleQuads Particles => _particles;
 
     /// <summary>The interface pass.</summary>
     public InterfacePainter Interface => _interface;
@@ -135,6 +141,8 @@ public sealed unsafe class FrameRenderer : IDisposable
             foreach (var item in _opaque) DrawItemNow(item, false);
             Rlgl.DisableDepthMask();
             foreach (var item in _transparent) DrawItemNow(item, true);
+            _particles.Begin();
+            foreach (var e in _emitters) _particles.Draw(cam, e);
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
         }
@@ -143,6 +151,7 @@ public sealed unsafe class FrameRenderer : IDisposable
             Camera.current = previous;
             _opaque.Clear();
             _transparent.Clear();
+            _emitters.Clear();
         }
         Restore(toTexture, picture);
         if (toTexture) target!.MarkCreated();
@@ -202,6 +211,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         int mask = cam.cullingMask;
         foreach (var r in Renderer.Enabled)
         {
+            if (r is ParticleSystemRenderer pr && pr && (mask & (1 << pr.gameObject.layer)) != 0) { _emitters.Add(pr); continue; }
             if (r is not MeshRenderer mr || !mr) continue;
             if ((mask & (1 << mr.gameObject.layer)) == 0) continue;
             var mesh = mr.Mesh;
@@ -311,6 +321,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         Meshes.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
+        _particles.Dispose();
         _material.Shader = default;    // the shaders are unloaded below, not by the material
         RL.MemFree(_material.Maps);
         _model.Dispose();

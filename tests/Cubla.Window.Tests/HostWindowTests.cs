@@ -72,6 +72,11 @@ public sealed class HostWindowTests : IDisposable
         var (px, py) = Square(4);
         Assert.Equal(0, pic.Count(px - 22, py - 25, px + 22, py + 25, Ink));
         Assert.True(pic.Count(px - 22, py - 25, px + 22, py + 25, c => c.r > 200 && c.g is > 80 and < 160 && c.b < 80) > 44 * 50 * 9 / 10, "the painted square is not orange");
+
+        // The particles hang to the upper right of the cube as round magenta dots.
+        static bool Magenta(Color32 c) => c.r > 200 && c.g < 130 && c.b > 150;
+        Assert.True(pic.Count(340, 140, 540, 340, Magenta) > 3000, "the particles are missing");
+        Assert.Equal(0, pic.Count(0, 0, 270, 960, Magenta));
     }
 
     // Window pixels of the check scene's widgets: the 1080 x 1920 canvas is shown at half size.

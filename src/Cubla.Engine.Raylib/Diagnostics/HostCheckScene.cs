@@ -40,6 +40,7 @@ public static class HostCheckScene
     {
         var cube = BuildWorld();
         BuildNumberRow();
+        BuildSparks();
         BuildInterface();
         return cube;
     }
@@ -96,6 +97,33 @@ public static class HostCheckScene
         row.transform.position = new Vector3(-2.55f, 2.45f, 1.1f);
         row.transform.rotation = Quaternion.Euler(0f, -28f, 0f);
         row.transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+    }
+
+    /// <summary>Colour of the particles that hang beside the cube.</summary>
+    public static readonly Color32 SPARK_COLOR = new(255, 60, 200, 255);
+
+    /// <summary>A still cloud of particles to the right of the cube, drawn as camera-facing dots.</summary>
+    static void BuildSparks()
+    {
+        var go = new GameObject("Sparks");
+        go.transform.position = new Vector3(1.6f, 2.35f, -1.7f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Stop();
+        ps.useAutoRandomSeed = false;
+        ps.randomSeed = 7;
+        var main = ps.main;
+        main.loop = false;
+        main.startLifetime = 1000f;
+        main.startSpeed = 0f;
+        main.startSize = 0.15f;
+        main.startColor = (Color)SPARK_COLOR;
+        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        var emission = ps.emission;
+        emission.enabled = false;
+        var shape = ps.shape;
+        shape.shapeType = ParticleSystemShapeType.Sphere;
+        shape.radius = 0.3f;
+        ps.Emit(14);
     }
 
     static GameObject BuildWorld()
