@@ -78,6 +78,8 @@ public class VoxelColorController : MonoBehaviour
     internal VoxelObjectParameters? _VoxelParameters;
     public Camera? cam;
     public ManualOrthoCameraController? _CameraController;
+    public ParticleSystem? _continousParticle;
+    public ParticleSystem? _startParticle;
     public BucketFill? _BucketFill;
 
     public float CurrentVoxelHitCooldown = VOXEL_HIT_COOLDOWN;
@@ -93,6 +95,9 @@ public class VoxelColorController : MonoBehaviour
     internal bool playerInteracted;
     internal float xRotated;
 
+
+    // One gradient per palette colour, made on its first burst, so painting allocates nothing per voxel for its particles.
+    readonly Dictionary<uint, Gradient> _burstGradients = new();
 
     // Whether a ray of the current press has hit the model: a tap whose press never hit it paints nothing.
     bool _pressHitModel;
@@ -470,6 +475,7 @@ public class VoxelColorController : MonoBehaviour
         volume.SetVoxelColor(x, y, z, c);
         ColorCountUp(c);
         ReplayManager.AddMove(new Vector3(x, y, z));
+        if (_continousParticle) CreateParticleInternal(_continousParticle!, hit.point, hit.normal, c);
         if (!playerInteracted)
         {
             playerInteracted = true;
@@ -551,6 +557,43 @@ public class VoxelColorController : MonoBehaviour
         }
         isFilling = false;
         if (coloredVoxels > 0 && _BucketFill) _BucketFill!.UseFill();
+    }
+
+    // ---- particles ----
+
+    /// <summary>The paint burst on the continuous emitter.</summary>
+    public void CreateParticle(Vector3 position, Vector3 direction, Color color)
+    {
+        if (_continousParticle) CreateParticleInternal(_continousParticle!, position, direction, color);
+    }
+
+    /// <summary>The paint burst on the start emitter.</summary>
+    public void CreateStartParticle(Vector3 position, Vector3 direction, Color color)
+    {
+        if (_startParticle) CreateParticleInternal(_startParticle!, position, direction, color);
+    }
+
+    /// <summary>Five particles at the point, facing along the direction, fading from the colour to white.</summary>
+    public void CreateParticleInternal(ParticleSystem emitter, Vector3 position, Vector3 direction, Color color)
+    {
+        if (!emitter.gameObject.activeSelf) emitter.gameObject.SetActive(true);
+        emitter.transform.position = position;
+        if (direction != Vector3.zero) emitter.transform.rotation = Quaternion.LookRotation(direction);
+        Gradient gradient = BurstGradient(color);
+        emitter.main.startColor = gradient;
+        emitter.colorOverLifetime.color = gradient;
+        emitter.Emit(PARTICLE_BURST);
+    }
+
+    Gradient BurstGradient(Color color)
+    {
+        uint key = ((Color32)color).Packed;
+        if (_burstGradients.TryGetValue(key, out Gradient? g)) return g;
+        g = new Gradient();
+        g.SetKeys(new[] { new GradientColorKey(color, 0f), new GradientColorKey(Color.white, 1f) },
+                  new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f) });
+        _burstGradients[key] = g;
+        return g;
     }
 
     // ---- turning the model ----

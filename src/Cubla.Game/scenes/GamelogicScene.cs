@@ -2,7 +2,7 @@ using Cubla.Engine;
 
 /// <summary>
 /// Builds the "Gamelogic" scene, the painting scene that lives while a model is open: the camera rig, the painting
-/// controller with its history keeper, and the desktop's palette keys.
+/// controller with its history keeper, the paint particles and the desktop's palette keys.
 /// </summary>
 public static class GamelogicScene
 {
@@ -15,6 +15,7 @@ public static class GamelogicScene
     static void Build(Scene scene)
     {
         ManualOrthoCameraController camera = PaintingCameraRig.Build();
+        ParticleSystem particles = BuildPaintParticles();
 
         var painting = new GameObject("Painting");
         painting.SetActive(false);
@@ -27,8 +28,35 @@ public static class GamelogicScene
         var controller = painting.AddComponent<VoxelColorController>();
         controller.cam = camera._Camera;
         controller._CameraController = camera;
+        controller._continousParticle = particles;
 
         painting.AddComponent<PaletteKeys>();
         painting.SetActive(true);
+    }
+
+    // A small burst of paint drops thrown off the painted face, falling and fading to white.
+    static ParticleSystem BuildPaintParticles()
+    {
+        var go = new GameObject("Paint Particles");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        var main = ps.main;
+        main.loop = false;
+        main.playOnAwake = false;
+        main.duration = 1f;
+        main.startLifetime = 0.45f;
+        main.startSpeed = 4f;
+        main.startSize = 0.35f;
+        main.gravityModifier = 1.2f;
+        main.maxParticles = 300;
+        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.emission.enabled = false;
+        ps.shape.enabled = true;
+        ps.shape.shapeType = ParticleSystemShapeType.Cone;
+        ps.shape.angle = 35f;
+        ps.shape.radius = 0.2f;
+        ps.colorOverLifetime.enabled = true;
+        go.SetActive(true);
+        return ps;
     }
 }

@@ -71,9 +71,11 @@ public sealed class VoxelColorControllerTests : IDisposable
         _f.TapVoxel(2, 1); // a G voxel: another number
         Assert.Equal(_f.GreyAt(2, 1), _f.ColorOf(2, 1));
         Assert.Empty(_f.Replay.voxels);
+        Assert.Equal(0, _f.Controller._continousParticle!.particleCount);
 
         _f.TapVoxel(0, 2); // R
         Assert.Equal(Red, _f.ColorOf(0, 2));
+        Assert.Equal(VoxelColorController.PARTICLE_BURST, _f.Controller._continousParticle!.particleCount);
         Assert.Equal(new[] { 1, 0, 0 }, _f.Controller.VoxelsColoredPerColor);
         Assert.Equal(new[] { new Vector3(0, 2, 0) }, _f.Replay.voxels);
         Assert.Equal(geometry, mesh.GeometryVersion);
