@@ -2,7 +2,8 @@ namespace Cubla.Engine.UI;
 
 /// <summary>
 /// Brings the interface up to date: root canvases sized to the screen at their scale, then pending
-/// layouts. Runs before the pointer is routed and before drawing; cheap when nothing changed.
+/// layouts and the elements queued around them. Runs once a frame after the game's updates, before the
+/// pointer is routed and before drawing; cheap when nothing changed.
 /// </summary>
 internal static class UIUpdate
 {
@@ -17,6 +18,7 @@ internal static class UIUpdate
         foreach (var c in roots) c.UpdateRootRect();
         roots.Clear();
         LayoutGroup.CheckChildrenChanged();
-        LayoutRebuilder.ProcessPending();
+        CanvasUpdateRegistry.PerformLayoutUpdate();
+        CanvasUpdateRegistry.PerformGraphicUpdate();
     }
 }

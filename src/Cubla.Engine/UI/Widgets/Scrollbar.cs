@@ -100,8 +100,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     {
         if (!MayDrag(eventData) || Track is null || _handleRect is null) return;
         _offset = Vector2.zero;
-        if (RectTransformUtility.RectangleContainsScreenPoint(_handleRect, eventData.position, eventData.enterEventCamera)
-            && RectTransformUtility.ScreenPointToLocalPointInRectangle(_handleRect, eventData.position, eventData.pressEventCamera, out var local))
+        // The grab point is where the press was: the drag begins only after the pointer has moved on.
+        if (RectTransformUtility.RectangleContainsScreenPoint(_handleRect, eventData.pressPosition, eventData.pressEventCamera)
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(_handleRect, eventData.pressPosition, eventData.pressEventCamera, out var local))
             _offset = local - _handleRect.rect.center;
     }
 

@@ -159,7 +159,32 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
                     _ => null,
                 };
                 break;
+            case Transition.Animation:
+                var animator = GetComponent<Animator>();
+                if (animator is null || !animator.isActiveAndEnabled || animator.runtimeAnimatorController is null) return;
+                var t = animationTriggers;
+                // Clear the other states' triggers so a quick change of state does not replay an old one.
+                foreach (var other in new[] { t.normalTrigger, t.highlightedTrigger, t.pressedTrigger, t.selectedTrigger, t.disabledTrigger })
+                    if (HasTrigger(animator, other)) animator.ResetTrigger(other);
+                string trigger = state switch
+                {
+                    SelectionState.Highlighted => t.highlightedTrigger,
+                    SelectionState.Pressed => t.pressedTrigger,
+                    SelectionState.Selected => t.selectedTrigger,
+                    SelectionState.Disabled => t.disabledTrigger,
+                    _ => t.normalTrigger,
+                };
+                if (HasTrigger(animator, trigger)) animator.SetTrigger(trigger);
+                break;
         }
+    }
+
+    static bool HasTrigger(Animator animator, string trigger)
+    {
+        if (string.IsNullOrEmpty(trigger)) return false;
+        foreach (var p in animator.parameters)
+            if (p.type == AnimatorControllerParameterType.Trigger && p.name == trigger) return true;
+        return false;
     }
 
     /// <summary>Makes this the selected object of the event system.</summary>
