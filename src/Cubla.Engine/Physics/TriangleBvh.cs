@@ -7,6 +7,7 @@ namespace Cubla.Engine;
 internal sealed class TriangleBvh
 {
     const int LEAF_SIZE = 4;
+    const int MAX_LEAF_SIZE = 12;
     const int BIN_COUNT = 12;
     const int MAX_DEPTH = 60;
 
@@ -68,31 +69,20 @@ internal sealed class TriangleBvh
         BadIndexTriangles = bad;
 
         int n3 = keep.Count;
-        var centroid = new Vector3[n3];
-        var tmin = new Vector3[n3];
-        var tmax = new Vector3[n3];
-        var order = new int[n3];
+        var prims = new Prim[n3];
         for (int i = 0; i < n3; i++)
         {
             int t = keep[i];
             Vector3 a = vertices[indices[3 * t]], b = vertices[indices[3 * t + 1]], c = vertices[indices[3 * t + 2]];
-            tmin[i] = Vector3.Min(a, Vector3.Min(b, c));
-            tmax[i] = Vector3.Max(a, Vector3.Max(b, c));
-            centroid[i] = (tmin[i] + tmax[i]) * 0.5f;
-            order[i] = i;
+            Vector3 lo = Vector3.Min(a, Vector3.Min(b, c)), hi = Vector3.Max(a, Vector3.Max(b, c));
+            prims[i] = new Prim { lo = lo, hi = hi, c = (lo + hi) * 0.5f, tri = t };
         }
 
         _nodes = new Node[Math.Max(1, 2 * n3)];
         _nodeCount = 1;
         _nodes[0] = new Node { first = 0, count = n3 };
-        if (n3 == 0)
-        {
-            _nodeCount = 0;
-        }
-        else
-        {
-            Subdivide(0, 0, n3, 0, order, centroid, tmin, tmax);
-        }
+        if (n3 == 0) _nodeCount = 0;
+        else Subdivide(0, 0, n3, 0, prims);
 
         _v0 = new Vector3[n3];
         _e1 = new Vector3[n3];
@@ -100,7 +90,7 @@ internal sealed class TriangleBvh
         _source = new int[n3];
         for (int i = 0; i < n3; i++)
         {
-            int t = keep[order[i]];
+            int t = prims[i].tri;
             Vector3 a = vertices[indices[3 * t]], b = vertices[indices[3 * t + 1]], c = vertices[indices[3 * t + 2]];
             _v0[i] = a;
             _e1[i] = b - a;
@@ -109,98 +99,134 @@ internal sealed class TriangleBvh
         }
     }
 
-    void Subdivide(int nodeIndex, int start, int count, int depth, int[] order, Vector3[] centroid, Vector3[] tmin, Vector3[] tmax)
+    // Triangles are sorted in place as whole records, so every pass over a node reads memory in order.
+    struct Prim
+    {
+        public Vector3 lo, hi, c;
+        public int tri;
+    }
+
+    void Subdivide(int nodeIndex, int start, int count, int depth, Prim[] prims)
     {
         Vector3 mn = Vector3.positiveInfinity, mx = Vector3.negativeInfinity;
         Vector3 cmn = Vector3.positiveInfinity, cmx = Vector3.negativeInfinity;
-        for (int i = start; i < start + count; i++)
+        var span = prims.AsSpan(start, count);
+        for (int i = 0; i < span.Length; i++)
         {
-            int t = order[i];
-            mn = Vector3.Min(mn, tmin[t]); mx = Vector3.Max(mx, tmax[t]);
-            cmn = Vector3.Min(cmn, centroid[t]); cmx = Vector3.Max(cmx, centroid[t]);
+            ref readonly Prim p = ref span[i];
+            Lower(ref mn, p.lo); Raise(ref mx, p.hi);
+            Lower(ref cmn, p.c); Raise(ref cmx, p.c);
         }
         ref Node node = ref _nodes[nodeIndex];
-        node.min = mn; node.max = mx; node.first = start; node.count = count;
+        node.min = mn;
+        node.max = mx;
+        node.first = start;
+        node.count = count;
         if (count <= LEAF_SIZE || depth >= MAX_DEPTH) return;
 
-        int mid = SplitSah(start, count, mn, mx, cmn, cmx, order, centroid, tmin, tmax);
-        if (mid <= start || mid >= start + count)
-        {
-            // every centroid in one place (or no split pays): halve by position along the widest axis
-            Vector3 ext = cmx - cmn;
-            int axis = ext.x >= ext.y && ext.x >= ext.z ? 0 : ext.y >= ext.z ? 1 : 2;
-            Array.Sort(order, start, count, Comparer<int>.Create((p, q) => centroid[p][axis].CompareTo(centroid[q][axis])));
-            mid = start + count / 2;
-        }
+        int mid = SplitSah(span, mn, mx, cmn, cmx, out bool leafIsCheaper);
+        if (leafIsCheaper) return;
+        // every centroid in one place: halve the list as it stands
+        if (mid <= 0 || mid >= count) mid = count / 2;
 
         int left = _nodeCount;
         _nodeCount += 2;
         node.first = left;
         node.count = 0;
-        Subdivide(left, start, mid - start, depth + 1, order, centroid, tmin, tmax);
-        Subdivide(left + 1, mid, start + count - mid, depth + 1, order, centroid, tmin, tmax);
+        Subdivide(left, start, mid, depth + 1, prims);
+        Subdivide(left + 1, start + mid, count - mid, depth + 1, prims);
     }
 
-    // Binned surface-area split; returns the partition point, or start when no split beats a leaf.
-    static int SplitSah(int start, int count, Vector3 mn, Vector3 mx, Vector3 cmn, Vector3 cmx,
-        int[] order, Vector3[] centroid, Vector3[] tmin, Vector3[] tmax)
+    // Binned surface-area split along the axis where the centroids spread widest; returns the partition point within the span (0 when the centroids
+    // cannot be told apart). A small node stays a leaf when no split is cheaper; a large one is always split.
+    static int SplitSah(Span<Prim> prims, Vector3 mn, Vector3 mx, Vector3 cmn, Vector3 cmx, out bool leafIsCheaper)
     {
+        leafIsCheaper = false;
         Span<int> binCount = stackalloc int[BIN_COUNT];
         Span<Vector3> binMin = stackalloc Vector3[BIN_COUNT];
         Span<Vector3> binMax = stackalloc Vector3[BIN_COUNT];
         Span<float> leftArea = stackalloc float[BIN_COUNT];
         Span<int> leftCount = stackalloc int[BIN_COUNT];
 
-        float bestCost = count * Area(mn, mx);
+        int count = prims.Length;
+        float nodeArea = Area(mn, mx);
+        float bestCost = float.PositiveInfinity;
         int bestAxis = -1, bestBin = 0;
-        for (int axis = 0; axis < 3; axis++)
+        Vector3 spread = cmx - cmn;
+        int widest = spread.x >= spread.y && spread.x >= spread.z ? 0 : spread.y >= spread.z ? 1 : 2;
+        for (int axis = widest; axis == widest; axis++)
         {
-            float lo = cmn[axis], hi = cmx[axis];
+            float lo = axis == 0 ? cmn.x : axis == 1 ? cmn.y : cmn.z;
+            float hi = axis == 0 ? cmx.x : axis == 1 ? cmx.y : cmx.z;
             if (!(hi > lo)) continue;
             float scale = BIN_COUNT / (hi - lo);
             binCount.Clear();
             binMin.Fill(Vector3.positiveInfinity);
             binMax.Fill(Vector3.negativeInfinity);
-            for (int i = start; i < start + count; i++)
+            for (int i = 0; i < count; i++)
             {
-                int t = order[i];
-                int b = Math.Min(BIN_COUNT - 1, (int)((centroid[t][axis] - lo) * scale));
+                ref readonly Prim p = ref prims[i];
+                float c = axis == 0 ? p.c.x : axis == 1 ? p.c.y : p.c.z;
+                int b = Math.Min(BIN_COUNT - 1, (int)((c - lo) * scale));
                 binCount[b]++;
-                binMin[b] = Vector3.Min(binMin[b], tmin[t]);
-                binMax[b] = Vector3.Max(binMax[b], tmax[t]);
+                Lower(ref binMin[b], p.lo);
+                Raise(ref binMax[b], p.hi);
             }
             Vector3 amn = Vector3.positiveInfinity, amx = Vector3.negativeInfinity;
-            int acc = 0;
+            int n = 0;
             for (int b = 0; b < BIN_COUNT - 1; b++)
             {
-                acc += binCount[b];
-                if (binCount[b] > 0) { amn = Vector3.Min(amn, binMin[b]); amx = Vector3.Max(amx, binMax[b]); }
-                leftCount[b] = acc;
-                leftArea[b] = acc > 0 ? Area(amn, amx) : 0f;
+                n += binCount[b];
+                if (binCount[b] > 0) { Lower(ref amn, binMin[b]); Raise(ref amx, binMax[b]); }
+                leftCount[b] = n;
+                leftArea[b] = n > 0 ? Area(amn, amx) : 0f;
             }
             amn = Vector3.positiveInfinity; amx = Vector3.negativeInfinity;
-            acc = 0;
+            n = 0;
             for (int b = BIN_COUNT - 1; b > 0; b--)
             {
-                acc += binCount[b];
-                if (binCount[b] > 0) { amn = Vector3.Min(amn, binMin[b]); amx = Vector3.Max(amx, binMax[b]); }
-                if (acc == 0 || leftCount[b - 1] == 0) continue;
-                float cost = leftCount[b - 1] * leftArea[b - 1] + acc * Area(amn, amx) + Area(mn, mx) * 0.5f;
+                n += binCount[b];
+                if (binCount[b] > 0) { Lower(ref amn, binMin[b]); Raise(ref amx, binMax[b]); }
+                if (n == 0 || leftCount[b - 1] == 0) continue;
+                float cost = leftCount[b - 1] * leftArea[b - 1] + n * Area(amn, amx) + nodeArea * 0.5f;
                 if (cost < bestCost) { bestCost = cost; bestAxis = axis; bestBin = b; }
             }
         }
-        if (bestAxis < 0) return start;
+        if (bestAxis < 0) return 0;
+        if (count <= MAX_LEAF_SIZE && bestCost >= count * nodeArea)
+        {
+            leafIsCheaper = true;
+            return 0;
+        }
 
-        float lo2 = cmn[bestAxis], scale2 = BIN_COUNT / (cmx[bestAxis] - lo2);
-        int i0 = start, j0 = start + count - 1;
+        float lo2 = bestAxis == 0 ? cmn.x : bestAxis == 1 ? cmn.y : cmn.z;
+        float hi2 = bestAxis == 0 ? cmx.x : bestAxis == 1 ? cmx.y : cmx.z;
+        float scale2 = BIN_COUNT / (hi2 - lo2);
+        int i0 = 0, j0 = count - 1;
         while (i0 <= j0)
         {
-            int b = Math.Min(BIN_COUNT - 1, (int)((centroid[order[i0]][bestAxis] - lo2) * scale2));
+            ref readonly Prim p = ref prims[i0];
+            float c = bestAxis == 0 ? p.c.x : bestAxis == 1 ? p.c.y : p.c.z;
+            int b = Math.Min(BIN_COUNT - 1, (int)((c - lo2) * scale2));
             if (b < bestBin) { i0++; continue; }
-            (order[i0], order[j0]) = (order[j0], order[i0]);
+            (prims[i0], prims[j0]) = (prims[j0], prims[i0]);
             j0--;
         }
         return i0;
+    }
+
+    static void Lower(ref Vector3 a, in Vector3 b)
+    {
+        if (b.x < a.x) a.x = b.x;
+        if (b.y < a.y) a.y = b.y;
+        if (b.z < a.z) a.z = b.z;
+    }
+
+    static void Raise(ref Vector3 a, in Vector3 b)
+    {
+        if (b.x > a.x) a.x = b.x;
+        if (b.y > a.y) a.y = b.y;
+        if (b.z > a.z) a.z = b.z;
     }
 
     static float Area(Vector3 mn, Vector3 mx)
