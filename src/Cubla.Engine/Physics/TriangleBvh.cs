@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Cubla.Engine;
 
 /// <summary>
@@ -54,48 +56,53 @@ internal sealed class TriangleBvh
 
     void BuildInto(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
+        // Scratch space comes from shared pools and only the finished tree is kept at its exact size,
+        // so rebuilding a chunk's collider leaves next to nothing for the collector.
         int triCount = indices.Length / 3;
-        var keep = new List<int>(triCount);
-        int bad = 0;
-        for (int t = 0; t < triCount; t++)
+        var prims = ArrayPool<Prim>.Shared.Rent(Math.Max(1, triCount));
+        var nodes = ArrayPool<Node>.Shared.Rent(Math.Max(1, 2 * triCount));
+        try
         {
-            int a = indices[3 * t], b = indices[3 * t + 1], c = indices[3 * t + 2];
-            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) { bad++; continue; }
-            Vector3 n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            float area2 = n.sqrMagnitude;
-            if (!(area2 > 0f) || float.IsInfinity(area2)) continue; // zero area or NaN/infinite corners
-            keep.Add(t);
+            int n3 = 0, bad = 0;
+            for (int t = 0; t < triCount; t++)
+            {
+                int ia = indices[3 * t], ib = indices[3 * t + 1], ic = indices[3 * t + 2];
+                if ((uint)ia >= (uint)vertices.Length || (uint)ib >= (uint)vertices.Length || (uint)ic >= (uint)vertices.Length) { bad++; continue; }
+                Vector3 a = vertices[ia], b = vertices[ib], c = vertices[ic];
+                float area2 = Vector3.Cross(b - a, c - a).sqrMagnitude;
+                if (!(area2 > 0f) || float.IsInfinity(area2)) continue; // zero area or NaN/infinite corners
+                Vector3 lo = Vector3.Min(a, Vector3.Min(b, c)), hi = Vector3.Max(a, Vector3.Max(b, c));
+                prims[n3++] = new Prim { lo = lo, hi = hi, c = (lo + hi) * 0.5f, tri = t };
+            }
+            BadIndexTriangles = bad;
+
+            _nodes = nodes;
+            _nodeCount = 0;
+            if (n3 > 0)
+            {
+                _nodeCount = 1;
+                Subdivide(0, 0, n3, 0, prims);
+            }
+            _nodes = nodes.AsSpan(0, _nodeCount).ToArray();
+
+            _v0 = new Vector3[n3];
+            _e1 = new Vector3[n3];
+            _e2 = new Vector3[n3];
+            _source = new int[n3];
+            for (int i = 0; i < n3; i++)
+            {
+                int t = prims[i].tri;
+                Vector3 a = vertices[indices[3 * t]], b = vertices[indices[3 * t + 1]], c = vertices[indices[3 * t + 2]];
+                _v0[i] = a;
+                _e1[i] = b - a;
+                _e2[i] = c - a;
+                _source[i] = t;
+            }
         }
-        BadIndexTriangles = bad;
-
-        int n3 = keep.Count;
-        var prims = new Prim[n3];
-        for (int i = 0; i < n3; i++)
+        finally
         {
-            int t = keep[i];
-            Vector3 a = vertices[indices[3 * t]], b = vertices[indices[3 * t + 1]], c = vertices[indices[3 * t + 2]];
-            Vector3 lo = Vector3.Min(a, Vector3.Min(b, c)), hi = Vector3.Max(a, Vector3.Max(b, c));
-            prims[i] = new Prim { lo = lo, hi = hi, c = (lo + hi) * 0.5f, tri = t };
-        }
-
-        _nodes = new Node[Math.Max(1, 2 * n3)];
-        _nodeCount = 1;
-        _nodes[0] = new Node { first = 0, count = n3 };
-        if (n3 == 0) _nodeCount = 0;
-        else Subdivide(0, 0, n3, 0, prims);
-
-        _v0 = new Vector3[n3];
-        _e1 = new Vector3[n3];
-        _e2 = new Vector3[n3];
-        _source = new int[n3];
-        for (int i = 0; i < n3; i++)
-        {
-            int t = prims[i].tri;
-            Vector3 a = vertices[indices[3 * t]], b = vertices[indices[3 * t + 1]], c = vertices[indices[3 * t + 2]];
-            _v0[i] = a;
-            _e1[i] = b - a;
-            _e2[i] = c - a;
-            _source[i] = t;
+            ArrayPool<Prim>.Shared.Return(prims);
+            ArrayPool<Node>.Shared.Return(nodes);
         }
     }
 
