@@ -9,8 +9,6 @@ namespace Cubla.Engine.Raylib;
 /// </summary>
 public sealed unsafe class InterfacePainter
 {
-    const int RL_TRIANGLES = 0x0004;
-
     readonly GpuTextures _textures;
     readonly FontCache _fonts;
     bool _scissor;
@@ -77,9 +75,7 @@ public sealed unsafe class InterfacePainter
         // One triangle per batch check: Raylib's batch breaks only between whole primitives.
         for (int i = cmd.firstIndex; i + 2 < end; i += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.SetTexture(tex);
-            Rlgl.Begin(RL_TRIANGLES);
+            Quads2D.Open(Quads2D.RL_TRIANGLES, tex, 3);
             for (int k = 0; k < 3; k++)
             {
                 int vi = indices[i + k];

@@ -6,7 +6,6 @@ namespace Cubla.Engine.Raylib;
 /// </summary>
 public sealed unsafe class ParticleQuads : IDisposable
 {
-    const int RL_QUADS = 0x0007;
     const int DOT_SIZE = 32;
 
     static readonly int s_color = Shader.PropertyToID("_Color");
@@ -65,9 +64,7 @@ public sealed unsafe class ParticleQuads : IDisposable
             Color32 c = data.colors[i];
             byte cr = (byte)(c.r * tint.r), cg = (byte)(c.g * tint.g), cb = (byte)(c.b * tint.b), ca = (byte)(c.a * Mathf.Clamp01(tint.a));
 
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(tex);
-            Rlgl.Begin(RL_QUADS);
+            Quads2D.Open(Quads2D.RL_QUADS, tex, 4);
             Rlgl.Color4ub(cr, cg, cb, ca);
             Corner(p - r + u, 0f, 1f);
             Corner(p - r - u, 0f, 0f);

@@ -7,7 +7,20 @@ namespace Cubla.Engine.Raylib;
 /// </summary>
 public static unsafe class Quads2D
 {
-    const int RL_QUADS = 0x0007;
+    internal const int RL_TRIANGLES = 0x0004, RL_QUADS = 0x0007;
+
+    /// <summary>
+    /// Opens a primitive of <paramref name="mode"/> with <paramref name="vertices"/> vertices and a texture.
+    /// Raylib's batch gives a new draw call the default texture whenever the primitive kind changes, so
+    /// the texture is set again once the primitive is open (it then applies to that very draw call).
+    /// </summary>
+    internal static void Open(int mode, uint texture, int vertices)
+    {
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
+    }
 
     /// <summary>
     /// Starts 2-D drawing over a picture of <paramref name="width"/> x <paramref name="height"/> pixels
@@ -37,9 +50,7 @@ public static unsafe class Quads2D
     /// </summary>
     public static void Quad(uint texture, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color32 c)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(RL_QUADS);
+        Open(RL_QUADS, texture, 4);
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
@@ -51,9 +62,7 @@ public static unsafe class Quads2D
     /// <summary>A quad with four free corners (bottom-left, top-left, top-right, bottom-right) and their UVs.</summary>
     public static void Quad(uint texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uvBl, Vector2 uvTl, Vector2 uvTr, Vector2 uvBr, Color32 c)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(RL_QUADS);
+        Open(RL_QUADS, texture, 4);
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
         Rlgl.TexCoord2f(uvTl.x, uvTl.y); Rlgl.Vertex2f(tl.x, tl.y);
         Rlgl.TexCoord2f(uvBl.x, uvBl.y); Rlgl.Vertex2f(bl.x, bl.y);

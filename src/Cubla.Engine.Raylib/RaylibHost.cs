@@ -7,7 +7,7 @@ namespace Cubla.Engine.Raylib;
 /// camera and the interface, and turns the window's life (focus, minimise, close) into the
 /// application callbacks the game expects. One per process, as Raylib holds one window.
 /// </summary>
-public sealed unsafe class RaylibHost : IEngineHost, IDisposable
+public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposable
 {
     /// <summary>Pixels per inch reported for a desktop monitor.</summary>
     public const float DESKTOP_DPI = 96f;
@@ -72,44 +72,49 @@ public sealed unsafe class RaylibHost : IEngineHost, IDisposable
     /// </summary>
     public int Run()
     {
-        _clock.Restart();
-        while (true)
-        {
-            _frame++;
-            if (_script is not null) _script.Frame = _frame;
-
-            if (RL.WindowShouldClose() || (_script?.QuitAsked ?? false))
-            {
-                Runtime.SetPaused(true);
-                break;
-            }
-            TrackWindow();
-            ApplyFrameSettings();
-
-            if (_minimised && !Runtime.RunInBackground)
-            {
-                // A minimised game is in the background: no frames, only window events.
-                RL.BeginDrawing();
-                RL.EndDrawing();
-                _clock.Restart();
-                continue;
-            }
-
-            float dt = _options.FixedDeltaSeconds ?? (float)_clock.Elapsed.TotalSeconds;
-            _picture = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
-            _clock.Restart();
-            Runtime.Tick(dt);
-            if (!_frameOpen) OpenFrame();
-            TakeScriptedShots();
-            RL.EndDrawing();
-            _frameOpen = false;
-            Renderer.EndFrame(_frame);
-
-            if (Runtime.QuitRequested) break;
-        }
+        while (RunFrame()) { }
         int code = Runtime.ExitCode;
         Dispose();
         return code;
+    }
+
+    /// <summary>
+    /// Runs one frame and shows it. Returns false when the game asked to quit or the window was
+    /// closed (after the pause path ran); the caller then disposes the host.
+    /// </summary>
+    public bool RunFrame()
+    {
+        if (!_clock.IsRunning) _clock.Start();
+        _frame++;
+        if (_script is not null) _script.Frame = _frame;
+
+        if (RL.WindowShouldClose() || (_script?.QuitAsked ?? false))
+        {
+            Runtime.SetPaused(true);
+            return false;
+        }
+        TrackWindow();
+        ApplyFrameSettings();
+
+        if (_minimised && !Runtime.RunInBackground)
+        {
+            // A minimised game is in the background: no frames, only window events.
+            RL.BeginDrawing();
+            RL.EndDrawing();
+            _clock.Restart();
+            return true;
+        }
+
+        float dt = _options.FixedDeltaSeconds ?? (float)_clock.Elapsed.TotalSeconds;
+        _clock.Restart();
+        _picture = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
+        Runtime.Tick(dt);
+        if (!_frameOpen) OpenFrame();
+        TakeScriptedShots();
+        RL.EndDrawing();
+        _frameOpen = false;
+        Renderer.EndFrame(_frame);
+        return !Runtime.QuitRequested;
     }
 
     void TrackWindow()
@@ -216,6 +221,13 @@ public sealed unsafe class RaylibHost : IEngineHost, IDisposable
     {
         if (!_frameOpen) OpenFrame();
         Renderer.Draw(_picture);
+    }
+
+    /// <inheritdoc/>
+    public void RenderCamera(Camera camera)
+    {
+        if (camera is null || !camera) return;
+        Renderer.DrawCamera(camera, _picture);
     }
 
     /// <inheritdoc/>

@@ -139,4 +139,62 @@ public sealed class HostWindowTests : IDisposable
         Assert.InRange(afterWheel, 0.9f, 0.99f);
         Assert.True(positions[^1] < afterWheel - 0.03f, $"the drag did not scroll on: {string.Join(", ", positions)}");
     }
+
+    static Color32 Logged(string log, string name)
+    {
+        var line = log.Split('\n').Single(l => l.StartsWith("[check] readback " + name + " ", StringComparison.Ordinal));
+        var v = line["[check] readback ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)[1..].Select(byte.Parse).ToArray();
+        return new Color32(v[0], v[1], v[2], 255);
+    }
+
+    [Fact]
+    public void BackKeyPauseQuitAndACameraDrawnOnDemandIntoARenderTexture()
+    {
+        var run = RunCheckScene($"""
+            8 key Escape
+            10 shot {_dir}/after-back.png
+            11 quit
+            """);
+        var lines = run.Output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("[check] ", StringComparison.Ordinal) && !l.Contains("scroll")).ToList();
+
+        // Escape is the back key, once, and does not close the window; closing runs the pause path, then quits.
+        Assert.Single(lines, "[check] back key");
+        Assert.True(File.Exists(Path.Combine(_dir, "after-back.png")), "the game stopped at the back key");
+        Assert.Equal(new[] { "[check] pause True", "[check] quit" }, lines.TakeLast(2));
+        Assert.DoesNotContain("[check] pause False", lines);
+
+        // Read back bottom row first: the yellow side in the middle, the green top above it, background below.
+        var centre = Logged(run.Output, "centre");
+        Assert.True(centre.r > 70 && centre.g > 70 && centre.b < 40, $"middle of the snapshot: {centre}");
+        Assert.True(Picture.Leads(Logged(run.Output, "top"), 1), $"top of the snapshot: {Logged(run.Output, "top")}");
+        Assert.True(Logged(run.Output, "bottom").b > 200, $"bottom of the snapshot: {Logged(run.Output, "bottom")}");
+
+        // The interface shows the render texture the same way up.
+        var pic = Picture.Load(Path.Combine(_dir, "after-back.png"));
+        Assert.True(Picture.Leads(pic[65, 228], 1), $"snapshot top on screen: {pic[65, 228]}");
+        Assert.Equal(centre, pic[65, 270]);
+    }
+
+    [Fact]
+    public void AWiderWindowIsLetterboxedAndTheMouseStillFindsTheButton()
+    {
+        // 800 x 960 leaves the 540 x 960 picture with 130-pixel bars on either side.
+        var run = RunCheckScene($"""
+            2 resize 800 960
+            5 move {BUTTON_X + 130} {BUTTON_Y}
+            7 down
+            9 up
+            10 move 40 {BUTTON_Y}
+            11 down
+            13 up
+            15 shot {_dir}/wide.png
+            16 quit
+            """);
+        var pic = Picture.Load(Path.Combine(_dir, "wide.png"));
+
+        Assert.Equal((540, 960), (pic.Width, pic.Height));
+        Assert.True(Orange(pic[BUTTON_X - 100, BUTTON_Y]), $"button after the click: {pic[BUTTON_X - 100, BUTTON_Y]}");
+        // The press on the bar at the left is no press at all.
+        Assert.Single(run.Output.Split('\n'), l => l.StartsWith("[check] button clicked", StringComparison.Ordinal));
+    }
 }

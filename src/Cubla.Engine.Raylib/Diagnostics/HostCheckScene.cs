@@ -41,7 +41,9 @@ public static class HostCheckScene
         var cube = BuildWorld();
         BuildNumberRow();
         BuildSparks();
-        BuildInterface();
+        var snapshot = BuildSnapshotCamera();
+        BuildInterface(snapshot.targetTexture!);
+        new GameObject("Probe").AddComponent<HostCheckProbe>()._snapshotCamera = snapshot;
         return cube;
     }
 
@@ -148,7 +150,33 @@ public static class HostCheckScene
         return cube;
     }
 
-    static void BuildInterface()
+    /// <summary>Size of the snapshot camera's render texture.</summary>
+    public const int SNAPSHOT_SIZE = 128;
+
+    /// <summary>Where the snapshot is shown, canvas units from the top-left: x, y, width, height.</summary>
+    public static readonly Rect SNAPSHOT = new(30f, 420f, 200f, 200f);
+
+    /// <summary>
+    /// A camera that looks at the cube's -X (yellow) face from the upper left, draws only when asked
+    /// (it is disabled) into a render texture that the interface shows.
+    /// </summary>
+    static Camera BuildSnapshotCamera()
+    {
+        var go = new GameObject("Snapshot Camera");
+        var cam = go.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 0.8f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.9f, 0.9f, 0.95f, 1f);
+        cam.targetTexture = new RenderTexture(SNAPSHOT_SIZE, SNAPSHOT_SIZE, 24) { name = "Snapshot" };
+        // From a little above, so the green top shows along the upper edge: up must stay up.
+        go.transform.position = new Vector3(-4f, 3.2f, 0f);
+        go.transform.LookAt(new Vector3(0f, 1.5f, 0f));
+        cam.enabled = false;
+        return cam;
+    }
+
+    static void BuildInterface(RenderTexture snapshot)
     {
         var canvasObject = new GameObject("Canvas", typeof(RectTransform));
         canvasObject.AddComponent<Canvas>();
@@ -156,6 +184,8 @@ public static class HostCheckScene
         canvasObject.AddComponent<GraphicRaycaster>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var root = canvasObject.transform;
+
+        Place("Snapshot", root, SNAPSHOT).gameObject.AddComponent<RawImage>().texture = snapshot;
 
         var title = Label(Place("Title", root, TITLE), "Cubla host check", 72, Color.white);
         title.fontStyle = FontStyle.Bold;

@@ -1,0 +1,45 @@
+namespace Cubla.Engine.Raylib.Diagnostics;
+
+/// <summary>
+/// Reports what the window host delivers to the game as "[check] ..." log lines: the back key, focus,
+/// pause and quit, and, a few frames in, a read-back of a camera drawn on demand into a render texture.
+/// </summary>
+public sealed class HostCheckProbe : MonoBehaviour
+{
+    /// <summary>Frame of the on-demand draw and read-back.</summary>
+    public const int READBACK_FRAME = 5;
+
+    /// <summary>The camera drawn on demand (disabled, so frames do not draw it).</summary>
+    public Camera? _snapshotCamera;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) Debug.Log("[check] back key");
+        if (Time.frameCount == READBACK_FRAME) ReadBack();
+    }
+
+    void ReadBack()
+    {
+        var cam = _snapshotCamera;
+        if (cam is null || !cam || cam.targetTexture is null) { Debug.LogError("[check] no snapshot camera"); return; }
+        var rt = cam.targetTexture;
+        cam.Render();
+        var previous = RenderTexture.active;
+        RenderTexture.active = rt;
+        var tex = new Texture2D(rt.width, rt.height);
+        tex.ReadPixels(new Rect(0f, 0f, rt.width, rt.height), 0, 0);
+        RenderTexture.active = previous;
+        // Texture rows count from the bottom: row 2 is near the bottom edge, rows above the middle show the top.
+        foreach (var (name, x, y) in new[] { ("centre", rt.width / 2, rt.height * 2 / 5), ("top", rt.width / 2, rt.height * 7 / 10), ("bottom", rt.width / 2, 2) })
+        {
+            Color32 c = tex.GetPixel(x, y);
+            Debug.Log($"[check] readback {name} {c.r} {c.g} {c.b}");
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus) => Debug.Log($"[check] focus {hasFocus}");
+
+    protected override void OnApplicationPause(bool pauseStatus) => Debug.Log($"[check] pause {pauseStatus}");
+
+    protected override void OnApplicationQuit() => Debug.Log("[check] quit");
+}
