@@ -71,7 +71,7 @@ public sealed class Canvas : MonoBehaviour
     public static void ForceUpdateCanvases() => UIUpdate.Perform();
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
-    internal static IReadOnlyList<Canvas> Enabled => s_enabled;
+    internal static List<Canvas> Enabled => s_enabled;
 
     protected override void OnEnable()
     {

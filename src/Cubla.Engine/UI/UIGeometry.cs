@@ -4,9 +4,11 @@ namespace Cubla.Engine.UI;
 internal static class UIGeometry
 {
     /// <summary>The world-space box around a rectangle given in a transform's local space.</summary>
-    public static Rect WorldBounds(Transform t, Rect local)
+    public static Rect WorldBounds(Transform t, Rect local) => WorldBounds(t.localToWorldMatrix, local);
+
+    /// <summary>The world-space box around a rectangle given in the space a matrix maps from.</summary>
+    public static Rect WorldBounds(in Matrix4x4 m, Rect local)
     {
-        var m = t.localToWorldMatrix;
         var a = m.MultiplyPoint3x4(new Vector3(local.xMin, local.yMin, 0f));
         var b = m.MultiplyPoint3x4(new Vector3(local.xMin, local.yMax, 0f));
         var c = m.MultiplyPoint3x4(new Vector3(local.xMax, local.yMax, 0f));
@@ -31,6 +33,13 @@ internal static class UIGeometry
     /// <summary>True when a screen point lies inside a rectangle placed by a transform (rotation and scale included).</summary>
     public static bool Contains(RectTransform rt, Vector2 screenPoint)
     {
+        // The box around the corners rules most rectangles out with a forward transform; only a point
+        // inside it pays for the inverse (which matters for rotated rectangles).
+        var r0 = rt.rect;
+        var m = rt.localToWorldMatrix;
+        var box = WorldBounds(m, r0);
+        if (screenPoint.x < box.xMin || screenPoint.x > box.xMax || screenPoint.y < box.yMin || screenPoint.y > box.yMax) return false;
+        if (m.m01 == 0f && m.m10 == 0f) return true; // axis-aligned: the box is the rectangle
         var local = rt.InverseTransformPoint(new Vector3(screenPoint.x, screenPoint.y, 0f));
         if (!float.IsFinite(local.x) || !float.IsFinite(local.y)) return false;
         var r = rt.rect;

@@ -33,8 +33,17 @@ internal static class UIWalker
             if (c.IsDestroyed || !c.isActiveAndEnabled) continue;
             if (c.isRootCanvas || c.overrideSorting) into.Add(c);
         }
-        into.Sort(static (a, b) =>
+        into.Sort(DrawOrder.Instance);
+    }
+
+    // A comparer object rather than a lambda: sorting with a delegate allocates a wrapper every frame.
+    sealed class DrawOrder : IComparer<Canvas>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(Canvas? a, Canvas? b)
         {
+            if (a is null || b is null) return 0;
             var ra = a.rootCanvas; var rb = b.rootCanvas;
             int la = Layer(ra), lb = Layer(rb);
             if (la != lb) return la.CompareTo(lb);
@@ -49,7 +58,7 @@ internal static class UIWalker
             if (a.transform.IsChildOf(b.transform)) return 1;
             if (b.transform.IsChildOf(a.transform)) return -1;
             return a._enableIndex.CompareTo(b._enableIndex);
-        });
+        }
     }
 
     static int Layer(Canvas root) =>
