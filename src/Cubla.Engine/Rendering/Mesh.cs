@@ -210,6 +210,47 @@ public sealed class Mesh : Object
         Geometry();
     }
 
+    public void SetUVs(int channel, Vector2[] uv) { CheckChannel(channel); SetUVs(uv.AsSpan()); }
+
+    public void SetUVs(int channel, List<Vector2> uv) { CheckChannel(channel); SetUVs(uv); }
+
+    public void SetNormals(Vector3[] n) => SetNormals(n.AsSpan());
+
+    public void SetNormals(List<Vector3> n) => SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(n));
+
+    /// <summary>Sets the index list; only triangle lists in submesh 0 are kept.</summary>
+    public void SetIndices(int[] indices, MeshTopology topology, int submesh) => SetTriangles(indices.AsSpan(), submesh);
+
+    public void SetIndices(List<int> indices, MeshTopology topology, int submesh) => SetTriangles(indices, submesh);
+
+    /// <summary>Always 1: a mesh holds one triangle list.</summary>
+    public int subMeshCount => 1;
+
+    public int[] GetTriangles(int submesh) { CheckSubmesh(submesh); return triangles; }
+
+    public int[] GetIndices(int submesh) => GetTriangles(submesh);
+
+    /// <summary>Replaces the list's contents with the positions.</summary>
+    public void GetVertices(List<Vector3> result) { result.Clear(); result.AddRange(VertexSpan); }
+
+    public void GetColors(List<Color32> result) { result.Clear(); result.AddRange(ColorSpan); }
+
+    public void GetUVs(int channel, List<Vector2> result) { CheckChannel(channel); result.Clear(); result.AddRange(UvSpan); }
+
+    public void GetNormals(List<Vector3> result) { result.Clear(); result.AddRange(NormalSpan); }
+
+    public void GetTriangles(List<int> result, int submesh) { CheckSubmesh(submesh); result.Clear(); result.AddRange(IndexSpan); }
+
+    static void CheckChannel(int channel)
+    {
+        if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), "meshes keep one UV set (channel 0)");
+    }
+
+    static void CheckSubmesh(int submesh)
+    {
+        if (submesh != 0) throw new ArgumentOutOfRangeException(nameof(submesh), "only one submesh is kept");
+    }
+
     public void RecalculateBounds()
     {
         if (_vertexCount == 0) { _bounds = default; return; }
