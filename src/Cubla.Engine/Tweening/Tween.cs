@@ -20,6 +20,8 @@ public abstract class Tween
     internal object? target;
     internal object? id;
     internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
+    /// <summary>Set when a sequence drives the tween; the runner then leaves it alone.</summary>
+    internal bool nested;
 
     float _delayElapsed;
     float _position;
@@ -65,6 +67,7 @@ public abstract class Tween
         if (complete && !_complete && loops >= 0) Finish();
         if (_killed) return;
         _killed = true;
+        Killed();
         Invoke(onKill);
     }
 
@@ -99,6 +102,7 @@ public abstract class Tween
         {
             // The object it animated was destroyed: end quietly rather than write to a dead object.
             _killed = true;
+            Killed();
             return false;
         }
         if (_paused || _complete) return true;
@@ -126,6 +130,8 @@ public abstract class Tween
                 Finish();
                 return !_killed;
             }
+            // close the loop at its end value before the next starts, so nothing on the way is skipped
+            ApplyFraction(1f, _completedLoops);
             _completedLoops++;
             _position = duration > 0f ? _position - duration : 0f;
             Invoke(onStepComplete);
@@ -154,6 +160,7 @@ public abstract class Tween
         if (autoKill && !_killed)
         {
             _killed = true;
+            Killed();
             Invoke(onKill);
         }
     }
@@ -195,6 +202,9 @@ public abstract class Tween
         try { a(); }
         catch (Exception e) { Tweens.LogError($"Tween callback failed: {e}"); }
     }
+
+    /// <summary>Called once when the tween dies, before its kill callback.</summary>
+    protected virtual void Killed() { }
 
     /// <summary>Takes the start value; runs once, when the delay has passed.</summary>
     protected abstract void Startup();

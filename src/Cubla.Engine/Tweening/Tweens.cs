@@ -31,6 +31,9 @@ public static class Tweens
     public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration)
         => Add(new Tweener<Quaternion>(getter, setter, endValue, duration, static (a, b, t) => Quaternion.SlerpUnclamped(a, b, t), static (a, b) => a * b));
 
+    /// <summary>An empty sequence to fill with Append, Join, Insert and the rest; it plays from the next frame.</summary>
+    public static Sequence Sequence() => Add(new Sequence());
+
     /// <summary>A tween that changes nothing and only calls its callbacks, for timed actions.</summary>
     public static Tweener<float> Delay(float seconds, Action onComplete, bool ignoreTimeScale = false)
     {
@@ -80,6 +83,7 @@ public static class Tweens
         for (int i = 0; i < count; i++)
         {
             Tween t = s_active[i];
+            if (t.nested) continue; // its sequence steps it
             bool alive;
             try { alive = t.Step(t.unscaled ? unscaledDeltaTime : deltaTime); }
             catch (Exception e)
@@ -109,7 +113,7 @@ public static class Tweens
         return tween;
     }
 
-    static IEnumerable<Tween> Live() => s_active.Concat(s_added).Where(t => t.IsActive());
+    static IEnumerable<Tween> Live() => s_active.Concat(s_added).Where(t => t.IsActive() && !t.nested);
 
     static List<Tween> Matching(object key)
         => Live().Where(t => Equals(t.target, key) || Equals(t.id, key)).ToList();
