@@ -26,7 +26,8 @@ public sealed class MeshCollider : Collider
     /// </summary>
     public bool convex { get; set; }
 
-    internal override Bounds LocalBounds => sharedMesh?.bounds ?? default;
+    // the hierarchy's own box: the mesh's bounds may lag behind vertices set after the triangles
+    internal override Bounds LocalBounds => Bvh?.Bounds ?? default;
 
     internal override bool IsEmpty => sharedMesh is not { IndexCount: >= 3 };
 

@@ -140,8 +140,14 @@ public class MeshColliderTests
         Assert.Equal(7f, hit.distance, 4);
         Assert.NotSame(built, collider.Bvh);
 
-        collider.sharedMesh = null;
+        // positions moved sideways without new triangles: the mesh's bounds are stale, the collider is not
+        mesh.SetVertices(mesh.vertices.Select(p => p + new Vector3(20f, 0f, 0f)).ToArray());
+        Assert.True(Physics.Raycast(new Vector3(20f, 0f, -10f), Vector3.forward, out hit));
+        Assert.Equal(7f, hit.distance, 4);
         Assert.False(Physics.Raycast(new Vector3(0f, 0f, -10f), Vector3.forward));
+
+        collider.sharedMesh = null;
+        Assert.False(Physics.Raycast(new Vector3(20f, 0f, -10f), Vector3.forward));
     }
 
     [Fact]
