@@ -235,7 +235,7 @@ public class Image : MaskableGraphic, ILayoutElement
 
     // A radial fill is a fan from its centre: the rectangle's centre (360), an edge's middle (180) or a
     // corner (90), sweeping from the origin by the filled share of the full turn. Angles are measured in
-    // the rectangle's own 0..1 square, so the filled share of the area is the fill amount at any aspect.
+    // the rectangle's own 0..1 square, so a fill looks the same whatever the rectangle's aspect.
     void RadialFill(VertexHelper vh, Rect r, Rect uv, Color32 c)
     {
         var unit = new Rect(0f, 0f, 1f, 1f);

@@ -225,4 +225,37 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Vector3(5f, 5f, 0f), v[2].position);
         Assert.Equal(new Vector2(1f / 3f, 1f / 3f), v[2].uv0);
     }
+
+    [Fact]
+    public void A_picture_keeping_its_aspect_fits_inside_its_rectangle_by_the_pivot()
+    {
+        var tex = new Texture2D(200, 100);
+        var img = Box("picture", _ui.Root, Vector2.zero, new Vector2(400f, 400f), Color.white);
+        img.sprite = Sprite.Create(tex, new Rect(0f, 0f, 200f, 100f), new Vector2(0.5f, 0.5f));
+        img.preserveAspect = true;
+        img.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        img.rectTransform.anchoredPosition = new Vector2(200f, 200f);
+        _ui.Host.Step();
+        var v = Build().vertices;
+        // 400x400 units hold a 2:1 picture as 400x200, centred: y from 100 to 300 units, 50 to 150 pixels.
+        Assert.Equal(50f, v[0].position.y, 3);
+        Assert.Equal(150f, v[1].position.y, 3);
+        Assert.Equal(0f, v[0].position.x, 3);
+        Assert.Equal(200f, v[2].position.x, 3);
+    }
+
+    [Fact]
+    public void A_raw_image_shows_its_part_of_the_texture()
+    {
+        var tex = new Texture2D(8, 8);
+        var raw = UITestScene.Rect("raw", _ui.Root, Vector2.zero, new Vector2(100f, 100f), typeof(RawImage)).GetComponent<RawImage>()!;
+        raw.texture = tex;
+        raw.uvRect = new Rect(0.25f, 0.5f, 0.5f, 0.5f);
+        _ui.Host.Step();
+        var list = Build();
+        Assert.Same(tex, list.commands[0].texture);
+        var v = list.vertices;
+        Assert.Equal(new Vector2(0.25f, 0.5f), v[0].uv0);
+        Assert.Equal(new Vector2(0.75f, 1f), v[2].uv0);
+    }
 }

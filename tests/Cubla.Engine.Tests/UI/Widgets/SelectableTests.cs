@@ -48,4 +48,37 @@ public sealed class SelectableTests : IDisposable
         Assert.Equal((1, 0), (a, b));
         Assert.Equal(0, template.GetComponent<Button>()!.onClick.GetPersistentEventCount());
     }
+
+    [Fact]
+    public void An_animation_button_fires_the_trigger_of_each_state_it_enters()
+    {
+        var controller = new AnimatorController("button");
+        var sm = controller.layers[0].stateMachine;
+        foreach (var name in new[] { "Normal", "Pressed", "Disabled" })
+        {
+            controller.AddParameter(name, AnimatorControllerParameterType.Trigger);
+            var state = sm.AddState(name);
+            state.motion = new AnimationClip(name);
+            var t = sm.AddAnyStateTransition(state);
+            t.duration = 0f;
+            t.AddCondition(AnimatorConditionMode.If, 0f, name);
+        }
+        var rt = _ui.Rect("button", new Vector2(100f, 100f), new Vector2(200f, 200f), typeof(Image), typeof(Animator));
+        rt.GetComponent<Animator>()!.runtimeAnimatorController = controller;
+        var button = rt.gameObject.AddComponent<Button>();
+        button.transition = Selectable.Transition.Animation;
+        var animator = rt.GetComponent<Animator>()!;
+        _ui.Host.StepFrames(2);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Normal"));
+
+        _ui.Host.PointerDown(new Vector2(200f, 200f));
+        _ui.Host.StepFrames(2);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Pressed"));
+        _ui.Host.PointerUp();
+        button.interactable = false;
+        _ui.Host.StepFrames(2);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Disabled"));
+        // The controller has no "Highlighted" or "Selected" trigger: those states are simply not animated.
+        Assert.DoesNotContain(_ui.Host.Logs, l => l.Type == LogType.Warning && l.Message.Contains("no parameter"));
+    }
 }
