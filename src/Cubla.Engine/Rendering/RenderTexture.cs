@@ -10,7 +10,36 @@ public sealed class RenderTexture : Texture
     Color32[] _pixels;
     bool _created;
 
-    static RenderTexture() => EngineStatics.Register(() => active = null);
+    static readonly List<RenderTexture> s_free = new();
+
+    static RenderTexture() => EngineStatics.Register(() => { active = null; lock (s_free) s_free.Clear(); });
+
+    /// <summary>A render texture of that size, depth and format from the pool of released ones, or a new one.</summary>
+    public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.Default)
+    {
+        lock (s_free)
+        {
+            for (int i = s_free.Count - 1; i >= 0; i--)
+            {
+                var t = s_free[i];
+                if (!t) { s_free.RemoveAt(i); continue; }
+                if (t._width == width && t._height == height && t.depth == depthBuffer && t.format == format)
+                {
+                    s_free.RemoveAt(i);
+                    return t;
+                }
+            }
+        }
+        return new RenderTexture(width, height, depthBuffer, format) { name = "TempBuffer" };
+    }
+
+    /// <summary>Gives a texture from <see cref="GetTemporary"/> back to the pool; it must not be used afterwards.</summary>
+    public static void ReleaseTemporary(RenderTexture temp)
+    {
+        if (!temp) return;
+        if (active == temp) active = null;
+        lock (s_free) if (!s_free.Contains(temp)) s_free.Add(temp);
+    }
 
     /// <summary>A render texture of the given size with a depth buffer of the given bits (0, 16, 24 or 32).</summary>
     public RenderTexture(int width, int height, int depth) : this(width, height, depth, RenderTextureFormat.Default) { }

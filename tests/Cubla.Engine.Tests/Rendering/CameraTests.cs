@@ -174,6 +174,20 @@ public class CameraTests
         Assert.Equal(new Color32(3, 3, 0, 255), (Color32)shot.GetPixel(3, 3));
     }
 
+    [Fact]
+    public void TemporaryRenderTexturesAreReusedBySize()
+    {
+        using var host = new HeadlessHost();
+        var a = RenderTexture.GetTemporary(64, 32, 24);
+        RenderTexture.active = a;
+        RenderTexture.ReleaseTemporary(a);
+        Assert.Null(RenderTexture.active);
+        Assert.Same(a, RenderTexture.GetTemporary(64, 32, 24));
+        Assert.NotSame(a, RenderTexture.GetTemporary(64, 32, 24));
+        RenderTexture.ReleaseTemporary(a);
+        Assert.NotSame(a, RenderTexture.GetTemporary(64, 32, 16));
+    }
+
     /// <summary>A host whose read-back answers each pixel with its own coordinates, and that records camera draws.</summary>
     sealed class PatternHost : IEngineHost, ICameraRenderer
     {
