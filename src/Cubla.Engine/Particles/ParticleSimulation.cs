@@ -7,7 +7,12 @@ namespace Cubla.Engine;
 internal sealed class ParticleSimulation
 {
     static readonly Vector3 s_gravity = new(0f, -9.81f, 0f);
-    static uint s_autoSeed = 0x2545F491u;
+    const uint FirstAutoSeed = 0x2545F491u;
+    // Emitters with automatic seeds take the next of a sequence that restarts with the engine, so a run
+    // (and a test) looks the same every time while no two emitters share a seed.
+    static uint s_autoSeed = FirstAutoSeed;
+
+    static ParticleSimulation() => EngineStatics.Register(static () => s_autoSeed = FirstAutoSeed);
 
     public readonly ParticleSystem.MainModule main;
     public readonly ParticleSystem.EmissionModule emission;
@@ -358,7 +363,11 @@ internal sealed class ParticleSimulation
         float cycle = _time / main.duration;
         Vector3 g = s_gravity;
         if (main.simulationSpace == ParticleSystemSimulationSpace.Local)
-            g = _localToWorld.inverse.MultiplyVector(g);
+        {
+            Vector3 local = _localToWorld.inverse.MultiplyVector(g);
+            // an emitter scaled to nothing has no inverse: fall back to world gravity rather than spread NaN
+            if (float.IsFinite(local.x) && float.IsFinite(local.y) && float.IsFinite(local.z)) g = local;
+        }
         MinMaxCurve gravityMod = main.gravityModifier;
         bool hasGravity = gravityMod.mode != ParticleSystemCurveMode.Constant || gravityMod.constant != 0f;
         bool drag = limitVelocityOverLifetime.enabled;
@@ -438,9 +447,5 @@ internal sealed class ParticleSimulation
         Array.Resize(ref _drawColor, cap);
     }
 
-    static uint NextAutoSeed()
-    {
-        uint s = Interlocked.Add(ref s_autoSeed, 0x9E3779B9u);
-        return s ^ (uint)Environment.TickCount;
-    }
+    static uint NextAutoSeed() => Interlocked.Add(ref s_autoSeed, 0x9E3779B9u);
 }
