@@ -18,6 +18,7 @@ public static class CommandLine
           stats [--content DIR]              list every model with its size, colours and reachable voxels
           sheet [--content DIR] [--out PNG]  draw all model pictures on one contact sheet
           preview SOURCE [--out PNG]         render one recipe or .vox file as its picture would look
+          views SOURCE... [--out PNG]         render sources from four sides (front, back, left, top) for checking
           import FILE.vox --out DIR [--name NAME]
                                              write a model scene, record and picture for a .vox file into DIR
           atlas [--out PNG] [--preview PNG]  write the number atlas alone; the preview shows it over every grey
@@ -61,7 +62,7 @@ public static class CommandLine
                     var content = opts.Content();
                     var models = ContentBuilder.BuildModels(content, error);
                     var path = opts.Value("--out") ?? Path.Combine(content, "..", "artifacts", "contact-sheet.png");
-                    AtomicFile.Write(path, ContactSheet.Render(models.Select(m => (m.Name, m.Picture)).ToList()).EncodePng());
+                    AtomicFile.Write(path, ContactSheet.Render(models.Select(m => (m.Name, m.Picture)).ToList(), 8).EncodePng());
                     output.WriteLine($"{models.Count} models drawn on {Path.GetFullPath(path)}");
                     return 0;
                 }
@@ -72,6 +73,22 @@ public static class CommandLine
                     var path = opts.Value("--out") ?? Path.ChangeExtension(source, ".png");
                     AtomicFile.Write(path, model.Picture.EncodePng());
                     output.WriteLine($"{model.Name}: {model.Frame0.XSize} x {model.Frame0.YSize} x {model.Frame0.ZSize}, {model.Palette.Colors.Count} colours, {model.Scene.Palette.ColorableVoxelsCount} reachable voxels -> {path}");
+                    return 0;
+                }
+                case "views":
+                {
+                    if (opts.PositionalCount == 0) throw new UsageException("views needs at least one recipe or .vox file");
+                    var tiles = new List<(string, Raster)>();
+                    for (int i = 0; i < opts.PositionalCount; i++)
+                    {
+                        var model = BuiltModel.From(ModelSource.Load(opts.Positional(i, "")));
+                        foreach (var (label, view) in new[] { ("front", model.View), ("back", new Model.ViewAngles(model.View.Yaw + 180, model.View.Pitch)),
+                                     ("left", new Model.ViewAngles(model.View.Yaw + 90, 10)), ("top", new Model.ViewAngles(0, 80)) })
+                            tiles.Add(($"{model.Name} {label}", PictureRenderer.Render(model.Frame0, view, 256)));
+                    }
+                    var path = opts.Value("--out") ?? "views.png";
+                    AtomicFile.Write(path, ContactSheet.Render(tiles, 4).EncodePng());
+                    output.WriteLine($"views written to {path}");
                     return 0;
                 }
                 case "import":

@@ -20,6 +20,26 @@ public class ShippedContentTests
     public void Regenerating_the_content_changes_nothing()
         => Assert.Empty(ContentBuilder.Compare(Repository.Content));
 
+    [Fact]
+    public void The_collection_has_enough_models_of_every_size_and_no_idle_statements()
+    {
+        var sizes = new List<(string Name, int Colors, int Reachable)>();
+        foreach (var source in ContentBuilder.Sources(Repository.Content))
+        {
+            var model = ModelSource.Load(source);
+            Assert.True(model.IdleLines.Count == 0, $"{source}: statements on lines {string.Join(", ", model.IdleLines)} change no voxel");
+        }
+        foreach (var file in Directory.GetFiles(Path.Combine(Repository.Content, "models"), "*.json"))
+        {
+            var p = ModelSceneFile.FromJson(File.ReadAllText(file)).Palette;
+            sizes.Add((Path.GetFileNameWithoutExtension(file), p.AvailableColors.Count, p.ColorableVoxelsCount));
+        }
+        Assert.All(sizes, s => Assert.True(s.Colors is >= 4 and <= 24, $"{s.Name} has {s.Colors} colours"));
+        Assert.True(sizes.Count(s => s.Reachable is >= 500 and <= 20_000) >= 48, "fewer than 48 models of 500 to 20,000 reachable voxels");
+        Assert.True(sizes.Count(s => s.Reachable > 60_000) >= 3, "fewer than 3 large models");
+        Assert.All(sizes, s => Assert.True(s.Reachable is >= 500 and <= 20_000 or > 60_000, $"{s.Name} has {s.Reachable} reachable voxels, between the sizes"));
+    }
+
     /// <summary>Solid cells with a face on air that connects to the world outside, found with a padded grid.</summary>
     static HashSet<(int, int, int)> ReachableByFloodFill(Voxel[] voxels, int xs, int ys, int zs)
     {

@@ -182,7 +182,7 @@ public class RecipeTests
         { "model a\nflags shiny", 2, "unknown flag 'shiny'" },
         { "model A!", 1, "'model' takes one name" },
         { "model a\nbox from 0 0 0 to 1 1 1 red where y => 0", 2, "not a comparison" },
-        { "model a\ncylinder from 0 0 0 to 1 1 1 radius 1 red turn y 4", 2, "only shapes given 'at'" },
+        { "model a\nbox from 0 0 0 to 1 1 1 red turn q 4", 2, "'q' is not an axis" },
         { "model a\ncarve box from 0 0 0 to 1 1 1 red", 2, "carving takes no colour" },
         { "model a\nbox from 0 0 0 to 1 1 1 #12345 ", 2, "is not a colour" },
         { "model a\nkey . red", 2, "cannot be a key" },

@@ -5,7 +5,7 @@ using Cubla.ModelKit.Pictures;
 namespace Cubla.ModelKit.Content;
 
 /// <summary>Everything the kit writes for one model: the scene, the record and the picture, with the facts it reports.</summary>
-public sealed record BuiltModel(string Name, ModelSceneFile Scene, VoxelImageScriptable Record, Raster Picture, ModelPalette Palette, ModelGrid Frame0)
+public sealed record BuiltModel(string Name, ModelSceneFile Scene, VoxelImageScriptable Record, Raster Picture, ModelPalette Palette, ModelGrid Frame0, ViewAngles View)
 {
     public const int PICTURE_SIZE = 512;
 
@@ -42,7 +42,7 @@ public sealed record BuiltModel(string Name, ModelSceneFile Scene, VoxelImageScr
             _IsInBanner = f.IsInBanner,
             _BackgroundColor = source.Background is { } bg ? bg : Backdrop.For(result.Palette),
         };
-        return new BuiltModel(source.Name, result.Scene, record, picture, result.Palette, result.Frame0);
+        return new BuiltModel(source.Name, result.Scene, record, picture, result.Palette, result.Frame0, source.View);
     }
 
     static ModelGrid Copy(ModelGrid g)

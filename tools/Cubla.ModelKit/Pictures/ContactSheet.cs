@@ -5,11 +5,11 @@ namespace Cubla.ModelKit.Pictures;
 /// <summary>All model pictures on one sheet, in a grid with each model's name under its picture.</summary>
 public static class ContactSheet
 {
-    const int CELL = 256, LABEL = 30, GAP = 12, COLUMNS = 8;
+    const int CELL = 256, LABEL = 30, GAP = 12;
 
-    public static Raster Render(IReadOnlyList<(string Name, Raster Picture)> models)
+    public static Raster Render(IReadOnlyList<(string Name, Raster Picture)> models, int columnCount)
     {
-        int columns = Math.Min(COLUMNS, Math.Max(1, models.Count));
+        int columns = Math.Min(columnCount, Math.Max(1, models.Count));
         int rows = (models.Count + columns - 1) / columns;
         var sheet = new Raster(GAP + columns * (CELL + GAP), GAP + Math.Max(1, rows) * (CELL + LABEL + GAP));
         sheet.Fill(226, 232, 238, 255);

@@ -1,22 +1,28 @@
 namespace Cubla.ModelKit.Recipes;
 
 /// <summary>
-/// Where a part sits: an orthonormal 3x3 matrix (rotations and mirrors) and a translation, mapping part space to
-/// model space. Inverting it is a transpose, so every cell is sampled exactly.
+/// Where a part sits: an orthonormal 3x3 matrix (rotations and mirrors), a uniform scale and a translation, mapping
+/// part space to model space. Inverting the matrix is a transpose, so every cell is sampled exactly.
 /// </summary>
 public readonly struct Placement
 {
     // Row-major matrix.
     readonly double _m00, _m01, _m02, _m10, _m11, _m12, _m20, _m21, _m22;
+    readonly double _scaleMinusOne; // stored off by one so that default(Placement) scales by 1
     public Vec3 Offset { get; }
+    public double Scale => _scaleMinusOne + 1;
 
-    Placement(double m00, double m01, double m02, double m10, double m11, double m12, double m20, double m21, double m22, Vec3 offset)
+    Placement(double m00, double m01, double m02, double m10, double m11, double m12, double m20, double m21, double m22, Vec3 offset, double scale = 1)
     {
         _m00 = m00; _m01 = m01; _m02 = m02;
         _m10 = m10; _m11 = m11; _m12 = m12;
         _m20 = m20; _m21 = m21; _m22 = m22;
         Offset = offset;
+        _scaleMinusOne = scale - 1;
     }
+
+    /// <summary>A uniform scale about the origin.</summary>
+    public static Placement Scaling(double s) => new(1, 0, 0, 0, 1, 0, 0, 0, 1, default, s);
 
     public static Placement Identity => new(1, 0, 0, 0, 1, 0, 0, 0, 1, default);
 
@@ -56,15 +62,20 @@ public readonly struct Placement
     };
 
     /// <summary>Part space to model space.</summary>
-    public Vec3 Apply(Vec3 p) => new(
-        _m00 * p.X + _m01 * p.Y + _m02 * p.Z + Offset.X,
-        _m10 * p.X + _m11 * p.Y + _m12 * p.Z + Offset.Y,
-        _m20 * p.X + _m21 * p.Y + _m22 * p.Z + Offset.Z);
+    public Vec3 Apply(Vec3 p)
+    {
+        double s = Scale;
+        return new(
+            s * (_m00 * p.X + _m01 * p.Y + _m02 * p.Z) + Offset.X,
+            s * (_m10 * p.X + _m11 * p.Y + _m12 * p.Z) + Offset.Y,
+            s * (_m20 * p.X + _m21 * p.Y + _m22 * p.Z) + Offset.Z);
+    }
 
     /// <summary>Model space back to part space.</summary>
     public Vec3 Invert(Vec3 p)
     {
-        double x = p.X - Offset.X, y = p.Y - Offset.Y, z = p.Z - Offset.Z;
+        double k = 1 / Scale;
+        double x = (p.X - Offset.X) * k, y = (p.Y - Offset.Y) * k, z = (p.Z - Offset.Z) * k;
         return new(
             _m00 * x + _m10 * y + _m20 * z,
             _m01 * x + _m11 * y + _m21 * z,
@@ -80,7 +91,7 @@ public readonly struct Placement
             a._m00 * b._m00 + a._m01 * b._m10 + a._m02 * b._m20, a._m00 * b._m01 + a._m01 * b._m11 + a._m02 * b._m21, a._m00 * b._m02 + a._m01 * b._m12 + a._m02 * b._m22,
             a._m10 * b._m00 + a._m11 * b._m10 + a._m12 * b._m20, a._m10 * b._m01 + a._m11 * b._m11 + a._m12 * b._m21, a._m10 * b._m02 + a._m11 * b._m12 + a._m12 * b._m22,
             a._m20 * b._m00 + a._m21 * b._m10 + a._m22 * b._m20, a._m20 * b._m01 + a._m21 * b._m11 + a._m22 * b._m21, a._m20 * b._m02 + a._m21 * b._m12 + a._m22 * b._m22,
-            a.Apply(b.Offset));
+            a.Apply(b.Offset), a.Scale * b.Scale);
     }
 
     /// <summary>The model-space box around a part-space box.</summary>

@@ -11,7 +11,7 @@ namespace Cubla.ModelKit.Recipes;
 /// </summary>
 public sealed class RecipeParser
 {
-    static readonly HashSet<string> s_argWords = ["from", "to", "at", "size", "radius", "height", "axis", "where", "mirror", "speckle", "seed", "turn", "depth", "facing"];
+    static readonly HashSet<string> s_argWords = ["from", "to", "at", "size", "radius", "height", "axis", "where", "mirror", "speckle", "seed", "turn", "depth", "facing", "scale"];
 
     readonly string _source;
     readonly Dictionary<string, Color32> _colors = new(StringComparer.OrdinalIgnoreCase);
@@ -153,6 +153,8 @@ public sealed class RecipeParser
             case "colour":
             case "color":
                 if (t.Count != 3 || !IsName(t[1])) throw Error($"'{word}' takes a name and a colour, as in 'colour fur #c08040'");
+                if (s_argWords.Contains(t[1].ToLowerInvariant()))
+                    throw Error($"'{t[1]}' is a word of the recipe language and cannot name a colour");
                 _colors[t[1]] = Color(t[2]);
                 return;
             case "key":
@@ -366,7 +368,11 @@ public sealed class RecipeParser
         {
             case "box":
                 Expect(a, "a box", "from", "to", "at", "size");
-                if (Has(a, "from") && Has(a, "to") && !Has(a, "at")) shape = new BoxShape(Point(a, "from"), Point(a, "to"));
+                if (Has(a, "from") && Has(a, "to") && !Has(a, "at"))
+                {
+                    shape = new BoxShape(Point(a, "from"), Point(a, "to"));
+                    pivot = (Point(a, "from") + Point(a, "to")) * 0.5;
+                }
                 else if (Has(a, "at") && Has(a, "size") && !Has(a, "from"))
                 {
                     var c = Point(a, "at");
@@ -398,7 +404,12 @@ public sealed class RecipeParser
                 double r0 = r[0], r1 = kind == "cone" ? (r.Length > 1 ? r[1] : 0) : (r.Length > 1 ? r[1] : r[0]);
                 if (r0 < 0 || r1 < 0 || Math.Max(r0, r1) <= 0) throw Error("radii must not be negative and one must be above 0");
                 Vec3 from, to;
-                if (Has(a, "from") && Has(a, "to") && !Has(a, "at") && !Has(a, "height")) { from = Point(a, "from"); to = Point(a, "to"); }
+                if (Has(a, "from") && Has(a, "to") && !Has(a, "at") && !Has(a, "height"))
+                {
+                    from = Point(a, "from");
+                    to = Point(a, "to");
+                    pivot = (from + to) * 0.5;
+                }
                 else if (Has(a, "at") && Has(a, "height") && !Has(a, "from"))
                 {
                     from = Point(a, "at");
@@ -461,7 +472,7 @@ public sealed class RecipeParser
         var placement = Placement.Identity;
         if (a.Turns.Count > 0)
         {
-            if (pivot is null) throw Error("only shapes given 'at' a point can turn; give the ends with 'from' and 'to' instead");
+            if (pivot is null) throw Error("this shape cannot turn");
             var turn = Placement.Identity;
             foreach (var (axis, deg) in a.Turns) turn = Placement.Rotation(axis, deg).After(turn);
             placement = Placement.Translation(pivot.Value).After(turn).After(Placement.Translation(pivot.Value * -1));
@@ -480,11 +491,17 @@ public sealed class RecipeParser
                 ? $"part '{t[1]}' cannot place itself"
                 : $"unknown part '{t[1]}'; define it with 'part {t[1]}' ... 'end' before placing it");
         var a = ReadArgs(t, 2);
-        Expect(a, "a placement", "at");
+        Expect(a, "a placement", "at", "scale");
         if (a.Loose.Count > 0) throw Error($"'{a.Loose[0]}' is not understood here");
-        if (a.Wheres.Count > 0 || Has(a, "speckle")) throw Error("a placement takes only 'at', 'turn' and 'mirror'");
+        if (a.Wheres.Count > 0 || Has(a, "speckle")) throw Error("a placement takes only 'at', 'turn', 'scale' and 'mirror'");
         var place = Has(a, "at") ? Placement.Translation(Point(a, "at")) : Placement.Identity;
         foreach (var (axis, deg) in a.Turns) place = place.After(Placement.Rotation(axis, deg));
+        if (Has(a, "scale"))
+        {
+            double scale = Numbers(a, "scale", 1, 1)[0];
+            if (scale is < 0.1 or > 10) throw Error("the scale must lie between 0.1 and 10");
+            place = place.After(Placement.Scaling(scale));
+        }
         var mirrors = Has(a, "mirror") ? Mirrors(a.Values["mirror"].Single()) : [Placement.Identity];
         foreach (var m in mirrors)
         {
