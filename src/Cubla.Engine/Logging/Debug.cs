@@ -48,7 +48,8 @@ public static class Debug
     static void Write(LogType type, string message, string stack, Object? context)
     {
         var rt = EngineRuntime.CurrentOrNull;
-        if (rt is null)
+        // an engine still being constructed (on another thread's watch) has no sink yet
+        if (rt is null || rt.Log is null)
         {
             Console.Error.WriteLine(type == LogType.Log ? message : $"[{type}] {message}");
             return;
