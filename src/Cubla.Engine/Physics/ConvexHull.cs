@@ -65,10 +65,9 @@ internal static class ConvexHull
             foreach (int f in visible)
             {
                 var fc = faces[f];
-                foreach (var e in new[] { (fc.a, fc.b), (fc.b, fc.c), (fc.c, fc.a) })
-                {
-                    if (!horizon.Remove((e.Item2, e.Item1))) horizon[e] = true;
-                }
+                AddEdge(horizon, fc.a, fc.b);
+                AddEdge(horizon, fc.b, fc.c);
+                AddEdge(horizon, fc.c, fc.a);
                 fc.alive = false;
                 faces[f] = fc;
             }
@@ -96,6 +95,12 @@ internal static class ConvexHull
         vertices = outV.ToArray();
         indices = outI.ToArray();
         return indices.Length >= 12;
+    }
+
+    // an edge shared by two visible faces appears once each way and cancels out
+    static void AddEdge(Dictionary<(int, int), bool> horizon, int from, int to)
+    {
+        if (!horizon.Remove((to, from))) horizon[(from, to)] = true;
     }
 
     static int Farthest(List<Vector3> pts, Func<int, float> score)
