@@ -71,6 +71,20 @@ public class ContentBuilderTests
     }
 
     [Fact]
+    public void A_vox_file_with_too_many_colours_is_a_clear_error()
+    {
+        using var dir = new TempFolder();
+        // 257 differently coloured voxels cannot be numbered by a 16 by 16 atlas; the .vox palette holds only 255,
+        // so build the grid directly.
+        var grid = new Cubla.ModelKit.Model.ModelGrid(257, 1, 1);
+        for (int i = 0; i < 257; i++) grid.Set(i, 0, 0, new Cubla.Engine.Color32((byte)i, (byte)(i >> 8), 200, 255));
+        var source = new ModelSource("many", [grid], "", new Cubla.ModelKit.Recipes.ModelFlags(), null, Cubla.ModelKit.Model.ViewAngles.Default, [], "many.vox");
+        var e = Assert.Throws<ModelBuildException>(() => BuiltModel.From(source));
+        Assert.StartsWith("many.vox: the model has 257 colours", e.Message);
+        Assert.True(ContentBuilder.IsSourceError(e));
+    }
+
+    [Fact]
     public void Two_sources_may_not_make_one_model()
     {
         using var dir = new TempFolder();

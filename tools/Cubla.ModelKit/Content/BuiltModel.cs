@@ -23,7 +23,9 @@ public sealed record BuiltModel(string Name, ModelSceneFile Scene, VoxelImageScr
     public static BuiltModel From(ModelSource source)
     {
         var frames = source.Frames.Select(Copy).ToList();
-        var result = ModelSceneWriter.Build(source.Name, frames, source.View);
+        ModelSceneWriter.Result result;
+        try { result = ModelSceneWriter.Build(source.Name, frames, source.View); }
+        catch (InvalidOperationException e) { throw new ModelBuildException(source.SourcePath, e.Message); }
         var picture = PictureRenderer.Render(result.Frame0, source.View, PICTURE_SIZE);
         var f = source.Flags;
         var record = new VoxelImageScriptable

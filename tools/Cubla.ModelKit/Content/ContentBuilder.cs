@@ -131,5 +131,5 @@ public static class ContentBuilder
     static string Relative(string content, string path) => Path.GetRelativePath(content, path).Replace('\\', '/');
 
     /// <summary>Errors the kit reports as one line (bad sources), as opposed to faults of the kit itself.</summary>
-    public static bool IsSourceError(Exception e) => e is RecipeException or VoxFormatException;
+    public static bool IsSourceError(Exception e) => e is RecipeException or VoxFormatException or ModelBuildException;
 }

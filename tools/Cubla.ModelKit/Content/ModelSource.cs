@@ -7,7 +7,7 @@ namespace Cubla.ModelKit.Content;
 
 /// <summary>A model ready to be written: its frames and the record values, read from a recipe or a .vox file.</summary>
 public sealed record ModelSource(string Name, IReadOnlyList<ModelGrid> Frames, string Category, ModelFlags Flags,
-    Color32? Background, ViewAngles View, IReadOnlyList<int> IdleLines)
+    Color32? Background, ViewAngles View, IReadOnlyList<int> IdleLines, string SourcePath = "")
 {
     /// <summary>Source files the kit knows how to read.</summary>
     public static bool IsSource(string path) => path.EndsWith(".recipe", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".vox", StringComparison.OrdinalIgnoreCase);
@@ -23,11 +23,11 @@ public sealed record ModelSource(string Name, IReadOnlyList<ModelGrid> Frames, s
             var file = VoxReader.Read(path);
             var frames = VoxImporter.ToFrames(file).Select(f => f.Cropped() ?? f).ToList();
             if (frames[0].SolidCount() == 0) throw new VoxFormatException(path, "its first model holds no voxel", -1);
-            return new ModelSource(name ?? NameFromFile(path), frames, "", new ModelFlags(), null, ViewAngles.Default, []);
+            return new ModelSource(name ?? NameFromFile(path), frames, "", new ModelFlags(), null, ViewAngles.Default, [], path);
         }
         var recipe = RecipeParser.ParseFile(path);
         var built = RecipeBuilder.Build(recipe);
-        return new ModelSource(name ?? recipe.Name, [built.Grid], recipe.Category, recipe.Flags, recipe.Background, recipe.View, built.IdleLines);
+        return new ModelSource(name ?? recipe.Name, [built.Grid], recipe.Category, recipe.Flags, recipe.Background, recipe.View, built.IdleLines, path);
     }
 
     static string NameFromFile(string path)
