@@ -39,6 +39,8 @@ public sealed class DesktopInput
         _gestures.Step(gestureSample, screenHeight, unscaledDeltaTime);
         foreach (var t in _gestures.Touches)
         {
+            // The left button already is touch 0 in the engine; its one-finger gesture must not add a second finger.
+            if (_gestures.Touches.Count == 1) break;
             int id = FIRST_GESTURE_FINGER + t.FingerId;
             switch (t.Phase)
             {

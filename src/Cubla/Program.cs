@@ -5,6 +5,7 @@ using Cubla.Engine.Raylib.Diagnostics;
 // The executable: opens the window host and hands the engine to the game.
 // Test-only options: --input-script FILE, --fixed-dt SECONDS, --host-check (the host's own check scene),
 // --voxel-check MODELS_DIR MODEL PAINT_FRAME (one model scene, painted in a patch on that frame).
+// Otherwise the game opens a model straight into painting: [MODEL] [--remote-latency-ms N] [--remote-offline].
 
 RaylibHostOptions options;
 List<string> rest;
@@ -32,6 +33,7 @@ if (rest.Contains("--host-check")) HostCheckScene.Build();
 int voxelCheck = rest.IndexOf("--voxel-check");
 if (voxelCheck >= 0 && voxelCheck + 3 < rest.Count)
     Cubla.Game.Models.VoxelCheckScene.Build(rest[voxelCheck + 1], rest[voxelCheck + 2], int.Parse(rest[voxelCheck + 3], System.Globalization.CultureInfo.InvariantCulture));
+else if (!rest.Contains("--host-check")) DesktopStart.Boot(rest);
 return host.Run();
 
 // The shipped content: $CUBLA_CONTENT_DIR, else a "content" folder beside the program or above it.

@@ -7,7 +7,7 @@ using Cubla.Engine;
 public static class PaintingCameraRig
 {
     /// <summary>Pinch factor: world units of size per pixel of finger spread (scaled up when zoomed out).</summary>
-    public const float ZOOM_SPEED = 0.02f;
+    public const float ZOOM_SPEED = 0.008f;
     /// <summary>Size at which the pinch factor has doubled.</summary>
     public const float MAX_DISTANCE = 20f;
     /// <summary>The closest zoom, in world units of half the visible height.</summary>

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Cubla.Engine;
+using Cubla.Game.Models;
+using Cubla.Platform.Backend;
+
+/// <summary>
+/// The desktop start until the menu exists: registers the painting scene and the shipped model scenes, starts the
+/// services and opens one model straight into painting: the one named on the command line, else the first shipped.
+/// Options: a model name (or "--model NAME"); "--remote-latency-ms N" and "--remote-offline" set the simulated
+/// remote-configuration network.
+/// </summary>
+public static class DesktopStart
+{
+    /// <summary>Boots the game with the executable's remaining arguments; false when no model could be opened.</summary>
+    public static bool Boot(IReadOnlyList<string> args)
+    {
+        ConfigureRemoteService(args);
+        GamelogicScene.Register();
+        IReadOnlyList<string> models = ModelSceneLoader.RegisterAll();
+        ModelLauncher.StartServices();
+
+        string? wanted = ModelArgument(args);
+        string? model = null;
+        if (wanted is not null)
+        {
+            if (models.Contains(wanted)) model = wanted;
+            else Debug.LogError($"===> There is no shipped model named \"{wanted}\"; opening the first one instead");
+        }
+        model ??= ModelRecords.All.Select(r => r.MainScene).FirstOrDefault(models.Contains) ?? models.FirstOrDefault();
+        if (model is null)
+        {
+            Debug.LogError("===> No model is shipped; nothing to paint");
+            return false;
+        }
+        Debug.Log("===> Opening " + model);
+        return ModelLauncher.Open(model, ModelRecords.Find(model));
+    }
+
+    static string? ModelArgument(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a == "--model") return i + 1 < args.Count ? args[i + 1] : null;
+            if (a == "--remote-latency-ms") { i++; continue; }
+            if (a.StartsWith('-') || a.Contains("://", StringComparison.Ordinal)) continue;
+            return a;
+        }
+        return null;
+    }
+
+    static void ConfigureRemoteService(IReadOnlyList<string> args)
+    {
+        TimeSpan? latency = null;
+        bool? offline = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--remote-offline") offline = true;
+            else if (args[i] == "--remote-latency-ms")
+            {
+                if (i + 1 < args.Count && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) && ms >= 0 && double.IsFinite(ms))
+                    latency = TimeSpan.FromMilliseconds(ms);
+                else Debug.LogError("===> --remote-latency-ms needs a number of milliseconds; the default latency is kept");
+            }
+        }
+        if (latency is not null || offline is not null)
+            BackendServices.Current = BackendServices.CreateForDataFolder(Application.persistentDataPath, latency, offline);
+    }
+}

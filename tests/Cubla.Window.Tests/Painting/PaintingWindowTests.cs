@@ -1,0 +1,136 @@
+using System.Text;
+using Cubla.Engine;
+using Cubla.Game.Models;
+
+namespace Cubla.Window.Tests.Painting;
+
+/// <summary>
+/// The painting scene in the real window: a model opened from the command line, its first colour chosen with the
+/// number key, a stroke painted with the mouse, the model turned with a right-drag and zoomed with the wheel.
+/// </summary>
+[Collection("Window")]
+public sealed class PaintingWindowTests : IDisposable
+{
+    static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "cubla-painting-window-" + Guid.NewGuid().ToString("N"));
+
+    public PaintingWindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Cubla.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
+    }
+
+    // The shipped model with the most voxels of its first colour, so a stroke over the middle meets some.
+    static (string Name, Color32 First) Model()
+    {
+        var best = Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "content", "models"), "*.json")
+            .Select(p => ModelSceneFile.FromJson(File.ReadAllText(p)))
+            .OrderByDescending(f => (double)f.Palette.ColorCount[0] / Math.Max(1, f.Palette.ColorableVoxelsCount))
+            .First();
+        return (best.Name, VoxelObjectParameters.ModifyIfGray(best.Palette.AvailableColors[0]));
+    }
+
+    static bool Saturated(Color32 c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 70;
+
+    static int Lead(Color32 c) => c.r >= c.g && c.r >= c.b ? 0 : c.g >= c.b ? 1 : 2;
+
+    // A zigzag over the middle of the picture, one point per frame, starting after the hold that begins painting.
+    static string Stroke(int firstFrame)
+    {
+        var sb = new StringBuilder();
+        int frame = firstFrame;
+        sb.Append($"{frame} move 150 400\n{frame + 1} down\n");
+        frame += 16;
+        for (int row = 0; row < 7; row++)
+        {
+            int y = 400 + 25 * row;
+            for (int k = 0; k <= 12; k++)
+            {
+                int x = row % 2 == 0 ? 150 + 20 * k : 390 - 20 * k;
+                sb.Append($"{frame++} move {x} {y}\n");
+            }
+        }
+        sb.Append($"{frame} up\n");
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void PaintTurnAndZoomAModelWithTheMouse()
+    {
+        var (model, first) = Model();
+        string script = $"""
+            60 shot {_dir}/opened.png
+            70 key Alpha1
+            160 shot {_dir}/chosen.png
+            {Stroke(170)}
+            290 shot {_dir}/painted.png
+            300 move 270 300
+            301 rdown
+            310 move 330 300
+            320 move 390 320
+            325 rup
+            360 shot {_dir}/turned.png
+            370 move 270 480
+            371 wheel 2
+            420 shot {_dir}/zoomed.png
+            430 quit
+            """;
+        string scriptPath = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(scriptPath, script);
+        string data = Path.Combine(_dir, "data");
+        GameProcess.Result run;
+        using (var display = VirtualDisplay.Start())
+            run = GameProcess.Run(display, data, Limit, model, "--input-script", scriptPath, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline");
+        Assert.True(run.ExitCode == 0, $"the game ended with {run.ExitCode}:\n{run.Output}\n{run.Errors}");
+
+        var opened = Picture.Load(Path.Combine(_dir, "opened.png"));
+        var chosen = Picture.Load(Path.Combine(_dir, "chosen.png"));
+        var painted = Picture.Load(Path.Combine(_dir, "painted.png"));
+        var turned = Picture.Load(Path.Combine(_dir, "turned.png"));
+        var zoomed = Picture.Load(Path.Combine(_dir, "zoomed.png"));
+
+        // The model is in view, grey before anything is painted.
+        Assert.InRange(opened.CoveredShare(), 0.05, 0.95);
+        Assert.Equal(0, opened.Count(0, 0, 540, 960, Saturated));
+
+        // Choosing the colour zooms in and marks the faces of its number (a blue-grey tint), still with no colour.
+        Assert.True(chosen.CoveredShare() > opened.CoveredShare());
+        int tinted = chosen.Count(0, 0, 540, 960, c => c.b > c.r + 12 && c.b > c.g + 4);
+        Assert.True(tinted > 2000, $"the chosen number's faces are not marked: {tinted} tinted pixels");
+
+        // The stroke leaves the true colour where it met voxels of that number, and only there.
+        int colour = painted.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first));
+        Assert.True(colour > 200, $"the stroke painted {colour} pixels in the true colour");
+        string history = File.ReadAllText(Path.Combine(data, "SAVES", model));
+        Assert.NotEmpty(history);
+        Assert.Equal(Encoding.ASCII.GetByteCount(history), new FileInfo(Path.Combine(data, "SAVES", model)).Length);
+        Assert.DoesNotContain("\n\n", history);
+        Assert.False(history.EndsWith('\n'));
+
+        // A right-drag turns the model, the wheel zooms it; the paint stays.
+        Assert.True(Differs(painted, turned) > 0.05, "the right-drag did not turn the model");
+        Assert.True(Differs(turned, zoomed) > 0.05, "the wheel did not zoom");
+        Assert.True(zoomed.CoveredShare() >= turned.CoveredShare());
+        Assert.True(turned.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first)) > 100);
+    }
+
+    static double Differs(Picture a, Picture b)
+    {
+        int n = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                Color32 p = a[x, y], q = b[x, y];
+                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 30) n++;
+            }
+        return (double)n / (a.Width * a.Height);
+    }
+}
