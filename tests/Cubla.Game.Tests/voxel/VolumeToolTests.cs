@@ -234,4 +234,51 @@ public sealed class VolumeToolTests : IDisposable
         // after layer x = 0 the walk moves on by part (0,0,0)'s width; part (1,0,2) starts a fresh z run
         Assert.True(b.transform.position == new Vector3(1f, -0.5f, -0.75f), b.transform.position.ToString());
     }
+
+    [Fact]
+    public void The_build_up_effect_hides_the_model_then_brings_it_back_from_a_growing_sphere()
+    {
+        var rig = new VolumeRig(8, 1, 1, chunk: 8);
+        rig.FillBox(0, 0, 0, 7, 0, 0);
+        rig.Wake();
+        var effect = new GameObject("BuildUp");
+        effect.SetActive(false);
+        var c = effect.AddComponent<Constructor>();
+        c.CubeworkVolume = rig.Volume;
+        c.StepDelay = 0.1f;
+        c.StartRadius = 0f;
+        c.StopRadius = 10f;
+        effect.SetActive(true);
+
+        Assert.False(effect.activeSelf);
+        Assert.All(rig.Frame.Voxels!, v => Assert.False(v.Active));
+        Assert.Null(rig.MeshOf(0, 0, 0));
+        Assert.Equal(8, c.originalVoxels!.Count(v => v.Active));
+
+        // the sphere grows from the origin by one voxel a step: after three steps voxels within 0.3 are back
+        effect.SetActive(true);
+        _host.StepFrames(3, 0.1f);
+        Assert.Equal(new[] { true, true, true, false, false, false, false, false }, rig.Frame.Voxels!.Select(v => v.Active));
+        _host.Step(0.1f);
+        Assert.True(rig.MeshOf(0, 0, 0)!.vertexCount > 0);
+        _host.StepFrames(10, 0.1f);
+        Assert.All(rig.Frame.Voxels!, v => Assert.True(v.Active));
+    }
+
+    [Fact]
+    public void A_basic_volume_starts_with_one_frame_filled_in_its_first_palette_colour()
+    {
+        var root = new GameObject("Fresh");
+        var volume = root.AddComponent<Volume>();
+        new GameObject("Hitbox", typeof(BoxCollider)).transform.SetParent(root.transform, false);
+        volume.XSize = 3; volume.YSize = 2; volume.ZSize = 2;
+        volume.PaletteColors[0] = new Color(1f, 0f, 0f, 1f);
+        volume.GenerateBasic(FillMode.BaseOnly);
+
+        var frame = volume.Frames.Single();
+        Assert.Equal("Frame 1", frame.name);
+        Assert.Equal(6, frame.Voxels!.Count(v => v.Active));
+        Assert.All(frame.Voxels!, v => Assert.Equal(new Color32(255, 0, 0, 255), v.Color));
+        Assert.Equal(new Vector3(0.3f, 0.2f, 0.2f), volume.Hitbox!.size);
+    }
 }
