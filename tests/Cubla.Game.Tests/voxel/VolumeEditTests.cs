@@ -195,4 +195,19 @@ public sealed class VolumeEditTests : IDisposable
         Assert.Equal(0, single.Volume.CurrentFrame);
         Assert.True(single.Frame.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_volume_with_no_chunk_size_builds_nothing_and_edits_only_the_array()
+    {
+        var rig = new VolumeRig(4, 4, 4, chunk: 0);
+        rig.Set(1, 1, 1);
+        rig.Wake();
+        rig.Volume.SetVoxelStateAtArrayPosition(2, 2, 2, VoxelState.Active);
+        rig.Volume.SetVoxelColor(1, 1, 1, Color.red);
+        rig.Frame.SetChunkAtVoxelPositionDirty(1, 1, 1);
+        _host.Step();
+        Assert.Empty(rig.Queue());
+        Assert.True(rig.Volume.GetVoxelAtArrayPosition(2, 2, 2)!.Value.Active);
+        Assert.Equal(new Color32(255, 0, 0, 255), rig.Volume.GetVoxelAtArrayPosition(1, 1, 1)!.Value.Color);
+    }
 }

@@ -37,6 +37,8 @@ public partial class Frame
     /// <summary>True when the chunk grid is bound (binding or making the chunk objects first when needed).</summary>
     bool EnsureChunkReferences()
     {
+        var v = ParentVolume;
+        if (v == null || v.XChunkSize < 1 || v.YChunkSize < 1 || v.ZChunkSize < 1) return false;
         if (chunks is null) GetChunkReferences();
         return chunks is not null;
     }
