@@ -25,8 +25,13 @@ public static class ModelSceneLoader
     public const string CAMERA_OBJECT = "SceneCamera";
 
     static readonly Dictionary<string, Texture2D> s_atlases = new(StringComparer.Ordinal);
+    static readonly Dictionary<(string, int, bool, bool), GameObject> s_templates = new();
 
-    static ModelSceneLoader() => EngineStatics.Register(() => s_atlases.Clear());
+    static ModelSceneLoader() => EngineStatics.Register(() =>
+    {
+        s_atlases.Clear();
+        s_templates.Clear();
+    });
 
     /// <summary>The shipped models folder: "models" under the engine's content folder.</summary>
     public static string DefaultFolder => Path.Combine(Application.dataPath, "models");
@@ -192,14 +197,18 @@ public static class ModelSceneLoader
         return volume;
     }
 
+    // templates live outside every scene; models that ask for the same one share it
     static GameObject ChunkTemplate(ModelSceneChunkTemplate t)
     {
+        var key = (t.Name ?? "", t.Layer, t.MeshRenderer, t.MeshCollider);
+        if (s_templates.TryGetValue(key, out var cached) && cached) return cached;
         var types = new List<Type>();
         if (t.MeshRenderer) { types.Add(typeof(MeshFilter)); types.Add(typeof(MeshRenderer)); }
         types.Add(typeof(Chunk));
         if (t.MeshCollider) types.Add(typeof(MeshCollider));
         var template = GameObject.CreateTemplate(string.IsNullOrEmpty(t.Name) ? "Chunk" : t.Name, types.ToArray());
         template.layer = t.Layer;
+        s_templates[key] = template;
         return template;
     }
 

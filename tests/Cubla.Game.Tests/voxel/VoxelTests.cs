@@ -8,6 +8,7 @@ public class VoxelTests
     [Fact]
     public void Record_bytes_are_state_value_then_rgba()
     {
+        Assert.Equal(Voxel.BYTE_SIZE, System.Runtime.CompilerServices.Unsafe.SizeOf<Voxel>());
         var v = new Voxel(VoxelState.Hidden, 9, new Color32(1, 2, 3, 4));
         Assert.Equal(new byte[] { 2, 9, 1, 2, 3, 4 }, v.ToBytes());
         Assert.Equal(v, new Voxel(v.ToBytes()));

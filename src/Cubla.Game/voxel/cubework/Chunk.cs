@@ -40,6 +40,13 @@ public class Chunk : MonoBehaviour
         if (updateColliderNextFrame) UpdateCollider();
     }
 
+    protected override void OnDestroy()
+    {
+        // the meshes this chunk made are its own; a template's shared mesh is left alone
+        if (hasCreatedRuntimeColMesh && mc != null && mc.sharedMesh != null && (mf == null || mc.sharedMesh != mf.sharedMesh)) Destroy(mc.sharedMesh);
+        if (hasCreatedRuntimeMesh && mf != null && mf.sharedMesh != null) Destroy(mf.sharedMesh);
+    }
+
     void LookUp()
     {
         if (mf == null) mf = GetComponent<MeshFilter>();
@@ -141,8 +148,12 @@ public class Chunk : MonoBehaviour
         }
 
         if (mf == null) mf = gameObject.AddComponent<MeshFilter>();
-        if (mf.sharedMesh == null) mf.sharedMesh = NewMesh();
-        OwnMesh();
+        if (mf.sharedMesh == null)
+        {
+            mf.sharedMesh = NewMesh();
+            hasCreatedRuntimeMesh = true;
+        }
+        else OwnMesh();
         var mesh = mf.sharedMesh!;
         if (onlyColorChange)
         {

@@ -221,16 +221,24 @@ public static partial class MeshGenerator
         return cells;
     }
 
-    // The colour-only pass over a recorded face map: a gather of one colour per quad, no face tests, no searches.
+    // The colour-only pass over a recorded face map: one colour read per run of quads of the same voxel (its faces
+    // are consecutive) and one 16-byte store per quad; no face tests, no searches.
     static void RecolorFromFaceMap(List<Color32> colors, Voxel[] invoxels, List<int> faceVoxels)
     {
         var map = CollectionsMarshal.AsSpan(faceVoxels);
         CollectionsMarshal.SetCount(colors, map.Length * 4);
-        var dst = CollectionsMarshal.AsSpan(colors);
-        for (int q = 0, o = 0; q < map.Length; q++, o += 4)
+        ref Color32 dst = ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(colors));
+        int last = -1;
+        var four = default(System.Runtime.Intrinsics.Vector128<uint>);
+        for (int q = 0; q < map.Length; q++)
         {
-            Color32 c = invoxels[map[q]].Color;
-            dst[o] = c; dst[o + 1] = c; dst[o + 2] = c; dst[o + 3] = c;
+            int idx = map[q];
+            if (idx != last)
+            {
+                four = System.Runtime.Intrinsics.Vector128.Create(invoxels[idx].Color.Packed);
+                last = idx;
+            }
+            Unsafe.WriteUnaligned(ref Unsafe.As<Color32, byte>(ref Unsafe.Add(ref dst, q * 4)), four);
         }
     }
 }

@@ -1,8 +1,10 @@
+using System.Runtime.InteropServices;
 using Cubla.Engine;
 
 namespace Cubework;
 
-/// <summary>One voxel: state, value byte and 8-bit colour, copied by value.</summary>
+/// <summary>One voxel: state, value byte and 8-bit colour, copied by value. Laid out exactly as its 6-byte record.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
 public struct Voxel : IEquatable<Voxel>
 {
     /// <summary>Length of the voxel record inside a blob.</summary>

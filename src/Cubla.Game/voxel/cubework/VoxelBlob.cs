@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Cubework;
 
@@ -17,11 +19,7 @@ public static class VoxelBlob
             throw new ArgumentException($"grid {xSize}x{ySize}x{zSize} needs {count} voxels, got {voxels.Length}", nameof(voxels));
 
         var payload = new byte[count * Voxel.BYTE_SIZE];
-        int o = 0;
-        for (int x = 0; x < xSize; x++)
-            for (int y = 0; y < ySize; y++)
-                for (int z = 0; z < zSize; z++, o += Voxel.BYTE_SIZE)
-                    voxels[VoxelGrid.Index(x, y, z, xSize, ySize)].WriteTo(payload.AsSpan(o, Voxel.BYTE_SIZE));
+        Transpose(payload, ref MemoryMarshal.GetReference(voxels), xSize, ySize, zSize, toRecords: true);
 
         using var stream = new MemoryStream();
         using (var gzip = new GZipStream(stream, CompressionLevel.Fastest, leaveOpen: true))
@@ -48,12 +46,34 @@ public static class VoxelBlob
             throw new InvalidDataException($"voxel blob of {blob.Length} bytes is cut off: its gzip stream ends after {read} of {payload.Length} payload bytes");
 
         var voxels = new Voxel[count];
-        int o = 0;
-        for (int x = 0; x < xSize; x++)
-            for (int y = 0; y < ySize; y++)
-                for (int z = 0; z < zSize; z++, o += Voxel.BYTE_SIZE)
-                    voxels[VoxelGrid.Index(x, y, z, xSize, ySize)] = new Voxel(payload.AsSpan(o, Voxel.BYTE_SIZE));
+        Transpose(payload, ref MemoryMarshal.GetArrayDataReference(voxels), xSize, ySize, zSize, toRecords: false);
         return voxels;
+    }
+
+    // Records run x, y, z (z innermost), the array x fastest. What keeps this fast: a voxel is its record byte for
+    // byte, so each one is a single 6-byte copy, and x is walked in short runs so the array side stays in cache.
+    // the caller holds a grid of exactly xSize·ySize·zSize voxels at v0 and as many records in the span
+    static void Transpose(Span<byte> records, ref Voxel v0, int xSize, int ySize, int zSize, bool toRecords)
+    {
+        const int RUN = 16;
+        ref byte r0 = ref MemoryMarshal.GetReference(records);
+        int xy = xSize * ySize;
+        for (int xb = 0; xb < xSize; xb += RUN)
+        {
+            int xe = Math.Min(xSize, xb + RUN);
+            for (int y = 0; y < ySize; y++)
+                for (int z = 0; z < zSize; z++)
+                {
+                    int vi = xb + xSize * y + xy * z;
+                    int ri = ((xb * ySize + y) * zSize + z) * Voxel.BYTE_SIZE;
+                    int rStep = ySize * zSize * Voxel.BYTE_SIZE;
+                    for (int x = xb; x < xe; x++, vi++, ri += rStep)
+                    {
+                        if (toRecords) Unsafe.WriteUnaligned(ref Unsafe.Add(ref r0, ri), Unsafe.Add(ref v0, vi));
+                        else Unsafe.Add(ref v0, vi) = Unsafe.ReadUnaligned<Voxel>(ref Unsafe.Add(ref r0, ri));
+                    }
+                }
+        }
     }
 
     /// <summary>
