@@ -88,68 +88,37 @@ public static partial class MeshGenerator
                     if (fy == 0 || Unsafe.Add(ref v0, idx - sx).State != VoxelState.Active) shown |= 1 << BOTTOM;
                     if (shown == 0) continue;
                     int around = face.Shade ? Neighbourhood(ref v0, fx, fy, fz, idx, sx, sxy, ub0, ub1, ub2) : 0;
-                    EmitVoxel(ref w, ref tiles, in face, x, y, z, shown, around, cur.Color, idx, faceVoxels);
+                    Color32 color = cur.Color;
+                    w.Reserve(6);
+                    var p = new Vector3(x, y, z);
+                    for (int side = 0; side < 6; side++)
+                    {
+                        if ((shown & (1 << side)) == 0) continue;
+                        int c = side * 4;
+                        Corners vs = face.Shade ? ShadeFrom(around, c) : Corners.None;
+                        EmitQuad(ref w, ref tiles, p + s_faceCorners[c], p + s_faceCorners[c + 1], p + s_faceCorners[c + 2],
+                            p + s_faceCorners[c + 3], side, face.VoxelSize, face.OverlapAmount, color, vs, IsBackFace(side), face.OnlyColor);
+                        if (!face.OnlyColor) faceVoxels?.Add(idx);
+                    }
                 }
             }
         }
     }
 
-    /// <summary>The settings every face of one culled build shares, with each side's corners worked out once.</summary>
+    /// <summary>The settings every face of one culled build shares.</summary>
     readonly struct CulledFace
     {
         public readonly float VoxelSize;
+        public readonly float OverlapAmount;
         public readonly bool Shade;
         public readonly bool OnlyColor;
-        public readonly bool Overlap;
-        readonly float _overlap;
 
         public CulledFace(float voxelSize, float overlap, bool shade, bool onlyColor)
         {
             VoxelSize = voxelSize;
+            OverlapAmount = overlap;
             Shade = shade;
             OnlyColor = onlyColor;
-            Overlap = overlap > 0f;
-            _overlap = overlap;
-        }
-
-        // corner k of a side (topLeft, topRight, bottomRight, bottomLeft), grown outward when faces overlap
-        public Vector3 Corner(int sideCorner)
-        {
-            Vector3 c = s_faceCorners[sideCorner];
-            if (!Overlap) return c;
-            int b = sideCorner & ~3;
-            Vector3 centre = (s_faceCorners[b] + s_faceCorners[b + 1] + s_faceCorners[b + 2] + s_faceCorners[b + 3]) * 0.25f;
-            return PushOut(c, centre, sideCorner >> 2, _overlap);
-        }
-    }
-
-    // The shown faces of one voxel, in side order.
-    static void EmitVoxel(ref MeshWriter w, ref TileSource tiles, in CulledFace face, int x, int y, int z,
-        int shown, int around, Color32 color, int idx, List<int>? faceVoxels)
-    {
-        w.Reserve(6);
-        for (int side = 0; side < 6; side++)
-        {
-            if ((shown & (1 << side)) == 0) continue;
-            w.AddColors(color);
-            if (face.OnlyColor) continue;
-            faceVoxels?.Add(idx);
-            int c = side * 4;
-            Corners vs = face.Shade ? ShadeFrom(around, c) : Corners.None;
-            Vector3 tl, tr, br, bl;
-            if (face.Overlap)
-            {
-                tl = face.Corner(c); tr = face.Corner(c + 1); br = face.Corner(c + 2); bl = face.Corner(c + 3);
-            }
-            else
-            {
-                tl = s_faceCorners[c]; tr = s_faceCorners[c + 1]; br = s_faceCorners[c + 2]; bl = s_faceCorners[c + 3];
-            }
-            var p = new Vector3(x, y, z);
-            float s = face.VoxelSize;
-            TileCoordinates(tiles.IndexOf(color), side, out var uvBL, out var uvBR, out var uvTL, out var uvTR);
-            w.AddGeometry((p + bl) * s, (p + br) * s, (p + tl) * s, (p + tr) * s, SplitsTopLeftToBottomRight(vs), IsBackFace(side),
-                uvBL, uvBR, uvTL, uvTR);
         }
     }
 
