@@ -13,6 +13,9 @@ public sealed class ModelSceneFile
     /// <summary>The layout version this code writes and reads.</summary>
     public const int CURRENT_VERSION = 1;
 
+    /// <summary>Largest frame edge a scene may declare; bigger ones are treated as corrupt rather than allocated.</summary>
+    public const int MAX_FRAME_EDGE = 1024;
+
     public int Version = CURRENT_VERSION;
 
     /// <summary>The scene's name; the model record's MainScene and ImageName carry the same text.</summary>
@@ -55,7 +58,8 @@ public sealed class ModelSceneFile
         for (int i = 0; i < Frames.Count; i++)
         {
             var f = Frames[i];
-            if (f.XSize < 1 || f.YSize < 1 || f.ZSize < 1) p.Add($"frame {i} has size {f.XSize}x{f.YSize}x{f.ZSize}");
+            if (f.XSize < 1 || f.YSize < 1 || f.ZSize < 1 || f.XSize > MAX_FRAME_EDGE || f.YSize > MAX_FRAME_EDGE || f.ZSize > MAX_FRAME_EDGE)
+                p.Add($"frame {i} has size {f.XSize}x{f.YSize}x{f.ZSize}; each edge must be 1 to {MAX_FRAME_EDGE}");
             if (f.Blob is not { Length: > 0 }) p.Add($"frame {i} has no voxel blob");
         }
         var pal = Palette;
@@ -70,7 +74,7 @@ public sealed class ModelSceneFile
             Color32 b = g;
             if (b.r != b.g || b.g != b.b || (Color)b != g) { p.Add($"grey {g} is not an exact 8-bit grey"); break; }
         }
-        if (Frames.Count > 0)
+        if (Frames.Count > 0 && Frames[0] is { XSize: >= 1 and <= MAX_FRAME_EDGE, YSize: >= 1 and <= MAX_FRAME_EDGE, ZSize: >= 1 and <= MAX_FRAME_EDGE })
         {
             try
             {

@@ -27,9 +27,12 @@ public sealed class ModelScenePalette
     /// <summary>Frame 0's reachable cells, one bit per cell in index order (bit i of byte i/8), gzip'd.</summary>
     [JsonPropertyName("VisibleVoxels")] public byte[] VisibleVoxelMask = [];
 
-    /// <summary>The reachable cells as the list the palette component holds, in index order.</summary>
+    /// <summary>The reachable cells as the list the palette component holds, in index order; throws <see cref="InvalidDataException"/> for a mask that does not fit the grid.</summary>
     public List<Vector3Int> DecodeVisibleVoxels(int xSize, int ySize, int zSize)
     {
+        const int maxEdge = ModelSceneFile.MAX_FRAME_EDGE;
+        if (xSize < 1 || ySize < 1 || zSize < 1 || xSize > maxEdge || ySize > maxEdge || zSize > maxEdge)
+            throw new InvalidDataException($"a grid of {xSize}x{ySize}x{zSize} cannot hold a reachable-voxel mask");
         long cells = (long)xSize * ySize * zSize;
         var bits = new byte[(cells + 7) / 8];
         int read;
@@ -39,6 +42,7 @@ public sealed class ModelScenePalette
             read = gzip.ReadAtLeast(bits, bits.Length, throwOnEndOfStream: false);
         }
         catch (InvalidDataException e) { throw new InvalidDataException("the reachable-voxel mask is not gzip: " + e.Message, e); }
+        catch (IOException e) { throw new InvalidDataException("the reachable-voxel mask is cut off: " + e.Message, e); }
         if (read != bits.Length) throw new InvalidDataException($"the reachable-voxel mask holds {read} bytes, not {bits.Length}");
         var list = new List<Vector3Int>();
         for (int z = 0, i = 0; z < zSize; z++)

@@ -102,6 +102,8 @@ public class ModelSceneWriterTests
         { "version", s => s.Version = 99 },
         { "voxel size", s => s.Volume.VoxelSize = 0 },
         { "camera size", s => s.Camera.OrthographicSize = -1 },
+        { "each edge must be 1 to 1024", s => s.Frames[0].XSize = int.MaxValue },
+        { "cannot be read", s => s.Palette.VisibleVoxelMask = s.Palette.VisibleVoxelMask[..12] },
     };
 
     [Theory]

@@ -41,7 +41,7 @@ public readonly struct VoxRotation : IEquatable<VoxRotation>
         return (Sign(0) * v[Column(0)], Sign(1) * v[Column(1)], Sign(2) * v[Column(2)]);
     }
 
-    /// <summary>This rotation after <paramref name="inner"/>: Then(a).Apply(v) = this.Apply(a.Apply(v)).</summary>
+    /// <summary>This rotation applied after <paramref name="inner"/>: After(a).Apply(v) = Apply(a.Apply(v)).</summary>
     public VoxRotation After(VoxRotation inner)
     {
         // Row r of the product picks column Column(r) of the inner matrix's rows.
