@@ -140,6 +140,11 @@ public class RecipeTests
         NamedColors.TryGet("brown", out var brown);
         int n = a.Cells.Count(c => c == brown.Packed);
         Assert.InRange(n, 200, 400);
+
+        // Without a seed the pattern follows the statement, not its line: a comment above it changes nothing.
+        var plain = Build("box from 0 0 0 to 10 10 10 green speckle brown 0.3");
+        var moved = Build("# a note\n\nbox from 0 0 0 to 10 10 10 green speckle brown 0.3");
+        Assert.Equal(plain.Cells, moved.Cells);
     }
 
     [Fact]

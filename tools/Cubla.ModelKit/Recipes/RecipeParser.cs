@@ -119,8 +119,12 @@ public sealed class RecipeParser
         return tokens;
     }
 
+    // Speckles without a seed take one from their statement's text, so editing other lines never reshuffles them.
+    int _statementHash;
+
     void Statement(List<string> t)
     {
+        _statementHash = StableHash(string.Join(' ', t).ToLowerInvariant());
         string word = t[0].ToLowerInvariant();
         switch (word)
         {
@@ -194,6 +198,16 @@ public sealed class RecipeParser
     void TopLevelOnly(string word)
     {
         if (_blocks.Count > 0) throw Error($"'{word}' belongs at the top of the recipe, not inside a block");
+    }
+
+    static int StableHash(string text)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char c in text) { h ^= c; h *= 16777619; }
+            return (int)(h & 0x7fffffff);
+        }
     }
 
     static bool IsName(string s) => s.Length > 0 && s.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_') && char.IsLetter(s[0]);
@@ -464,7 +478,7 @@ public sealed class RecipeParser
             if (s.Count != 2) throw Error("'speckle' takes a colour and a share between 0 and 1, as in 'speckle brown 0.2'");
             double share = Number(s[1]);
             if (share is <= 0 or > 1) throw Error("the speckle share must be above 0 and at most 1");
-            int seed = Has(a, "seed") ? (int)Numbers(a, "seed", 1, 1)[0] : _line;
+            int seed = Has(a, "seed") ? (int)Numbers(a, "seed", 1, 1)[0] : _statementHash;
             speckle = new Speckle(Color(s[0]).Packed, share, seed);
         }
         else if (Has(a, "seed")) throw Error("'seed' goes with 'speckle'");
