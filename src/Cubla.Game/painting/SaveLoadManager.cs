@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Text;
@@ -210,21 +211,60 @@ public class SaveLoadManager : MonoBehaviour
         PrepareSavesDirectory();
         string path = HistoryPath(name);
         if (history is null && File.Exists(path)) File.Delete(path);
-        RewriteFile(path, Ascii.GetBytes(FormatHistory(history)));
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(MaxHistoryBytes(history?.Count ?? 0));
+        try
+        {
+            int length = EncodeHistory(history, buffer);
+            RewriteFile(path, buffer.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>The history text as written to disk.</summary>
     public static string FormatHistory(IReadOnlyList<Vector3>? history)
     {
-        if (history is null || history.Count == 0) return "";
-        var sb = new StringBuilder(history.Count * 12);
+        var buffer = new byte[MaxHistoryBytes(history?.Count ?? 0)];
+        return Ascii.GetString(buffer, 0, EncodeHistory(history, buffer));
+    }
+
+    // Longest line: three coordinates of up to 16 characters, two ", " and a line feed.
+    static int MaxHistoryBytes(int entries) => Math.Max(1, entries * (3 * 16 + 5));
+
+    // Writes the lines straight into bytes: whole numbers as integers, anything else as the float's own text.
+    // No string per entry, so a long history saves in a few milliseconds.
+    static int EncodeHistory(IReadOnlyList<Vector3>? history, byte[] buffer)
+    {
+        if (history is null) return 0;
+        Span<byte> span = buffer;
+        int at = 0;
         for (int i = 0; i < history.Count; i++)
         {
-            if (i > 0) sb.Append('\n');
+            if (i > 0) span[at++] = (byte)'\n';
             Vector3 v = history[i];
-            sb.Append(string.Format(CultureInfo.InvariantCulture, "{0}, {1}, {2}", v.x, v.y, v.z));
+            at += EncodeCoordinate(v.x, span[at..]);
+            span[at++] = (byte)','; span[at++] = (byte)' ';
+            at += EncodeCoordinate(v.y, span[at..]);
+            span[at++] = (byte)','; span[at++] = (byte)' ';
+            at += EncodeCoordinate(v.z, span[at..]);
         }
-        return sb.ToString();
+        return at;
+    }
+
+    static int EncodeCoordinate(float f, Span<byte> into)
+    {
+        int written;
+        if (f == MathF.Floor(f) && f >= -2147483648f && f < 2147483648f)
+        {
+            ((int)f).TryFormat(into, out written, default, CultureInfo.InvariantCulture);
+            return written;
+        }
+        string text = f.ToString(CultureInfo.InvariantCulture);
+        int n = Math.Min(text.Length, 16);
+        for (int k = 0; k < n; k++) into[k] = (byte)text[k];
+        return n;
     }
 
     /// <summary>
@@ -242,36 +282,73 @@ public class SaveLoadManager : MonoBehaviour
         if (!HistoryFileExist(name)) return result;
 
         byte[] bytes = File.ReadAllBytes(path);
-        string[] pieces = Ascii.GetString(bytes).Split('\n');
         Debug.LogWarning("Loading file from: " + name);
 
-        var seen = new HashSet<Vector3>(pieces.Length);
-        int skipped = 0;
-        for (int i = 0; i < pieces.Length; i++)
+        var seen = new HashSet<Vector3>(bytes.Length / 8);
+        result.Capacity = bytes.Length / 8;
+        int skipped = 0, lines = 0, start = 0;
+        ReadOnlySpan<byte> all = bytes;
+        while (start <= all.Length)
         {
-            if (!TryParseHistoryLine(pieces[i], out Vector3 v, out string? problem))
+            int end = all[start..].IndexOf((byte)'\n');
+            ReadOnlySpan<byte> line = end < 0 ? all[start..] : all.Slice(start, end);
+            lines++;
+            // The usual line parses without a string; anything unusual goes the careful way for its message.
+            if (!TryParseWholeLine(line, out Vector3 v) && !TryParseHistoryLine(Ascii.GetString(line), out v, out string? problem))
             {
-                Debug.LogError($"===> History of {name}, line {i + 1} skipped: {problem}");
+                Debug.LogError($"===> History of {name}, line {lines} skipped: {problem}");
                 skipped++;
-                continue;
             }
-            if (!seen.Add(v))
+            else if (!seen.Add(v))
             {
-                Debug.LogError($"===> History of {name}, line {i + 1} skipped: voxel {v.x}, {v.y}, {v.z} is already listed");
+                Debug.LogError($"===> History of {name}, line {lines} skipped: voxel {v.x}, {v.y}, {v.z} is already listed");
                 skipped++;
-                continue;
             }
-            result.Add(v);
+            else result.Add(v);
+            if (end < 0) break;
+            start += end + 1;
         }
 
         if (skipped > 0)
         {
             string keep = path + UNREADABLE_SUFFIX;
             File.Copy(path, keep, overwrite: true);
-            Debug.LogError($"===> History of {name}: {skipped} of {pieces.Length} lines were unreadable; the file as found is kept at {keep}");
+            Debug.LogError($"===> History of {name}: {skipped} of {lines} lines were unreadable; the file as found is kept at {keep}");
         }
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "[Load success]: Loaded {0} entries from {1}", result.Count, path));
         return result;
+    }
+
+    // "12, 0, 7": three runs of digits separated by commas, blanks allowed around each number.
+    static bool TryParseWholeLine(ReadOnlySpan<byte> line, out Vector3 position)
+    {
+        position = default;
+        Span<int> xyz = stackalloc int[3];
+        int i = 0;
+        for (int k = 0; k < 3; k++)
+        {
+            while (i < line.Length && line[i] == (byte)' ') i++;
+            int digits = 0;
+            long n = 0;
+            while (i < line.Length && line[i] >= (byte)'0' && line[i] <= (byte)'9')
+            {
+                n = n * 10 + (line[i] - (byte)'0');
+                if (n > int.MaxValue) return false;
+                i++;
+                digits++;
+            }
+            if (digits == 0) return false;
+            while (i < line.Length && line[i] == (byte)' ') i++;
+            if (k < 2)
+            {
+                if (i >= line.Length || line[i] != (byte)',') return false;
+                i++;
+            }
+            xyz[k] = (int)n;
+        }
+        if (i != line.Length) return false;
+        position = new Vector3(xyz[0], xyz[1], xyz[2]);
+        return true;
     }
 
     /// <summary>Parses one "x, y, z" line of whole non-negative numbers; a trailing carriage return is allowed.</summary>
@@ -405,7 +482,7 @@ public class SaveLoadManager : MonoBehaviour
     // ---- files written in one step ----
 
     /// <summary>Writes the bytes to the "Temp" copy, then moves it over the file in one step.</summary>
-    static void RewriteFile(string path, byte[] bytes)
+    static void RewriteFile(string path, ReadOnlySpan<byte> bytes)
     {
         string temp = path + TEMP_SUFFIX;
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

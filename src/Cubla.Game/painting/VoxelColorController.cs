@@ -99,6 +99,9 @@ public class VoxelColorController : MonoBehaviour
     // One gradient per palette colour, made on its first burst, so painting allocates nothing per voxel for its particles.
     readonly Dictionary<uint, Gradient> _burstGradients = new();
 
+    // True while every voxel of the model is known to be grey (after set-up or a grey pass, before any paint).
+    bool _allGrey;
+
     // Whether a ray of the current press has hit the model: a tap whose press never hit it paints nothing.
     bool _pressHitModel;
 
@@ -176,31 +179,59 @@ public class VoxelColorController : MonoBehaviour
     {
         if (_ObjectVolume is null || _ObjectVolume.Frames.Count == 0 || _ObjectVolume.Frames[0]?.Voxels is not { } voxels) return;
         var map = VoxelObjectParameters.Color2gray;
+        // Neighbouring voxels mostly share a colour: remembering the last lookup keeps this walk to a few milliseconds.
+        Color32 lastColor = default, lastGrey = default;
+        bool lastFound = false, any = false;
         for (int i = 0; i < voxels.Length; i++)
         {
-            if (voxels[i].Active && map.TryGetValue(voxels[i].Color, out Color32 grey)) voxels[i].Color = grey;
+            if (!voxels[i].Active) continue;
+            Color32 c = voxels[i].Color;
+            if (!any || c != lastColor)
+            {
+                lastFound = map.TryGetValue(c, out lastGrey);
+                lastColor = c;
+                any = true;
+            }
+            if (lastFound) voxels[i].Color = lastGrey;
         }
+        _allGrey = true;
     }
 
     /// <summary>Turns every painted voxel grey again through colour-only edits (the replay starts from here).</summary>
-    public void GrayOutAllVoxels() => Recolor(toGrey: true);
+    public void GrayOutAllVoxels()
+    {
+        // Nothing has been painted since the model was last all grey: the walk would change nothing.
+        if (_allGrey) return;
+        Recolor(toGrey: true);
+        _allGrey = true;
+    }
 
     /// <summary>Gives every grey voxel its true colour through colour-only edits.</summary>
-    public void ColorAllVoxels() => Recolor(toGrey: false);
+    public void ColorAllVoxels()
+    {
+        _allGrey = false;
+        Recolor(toGrey: false);
+    }
 
-    // One walk over the grid; colour-only edits merge into one colour rebuild per chunk, so this stays cheap.
+    // One walk over the frame's voxel array (x fastest, as it is stored); colour-only edits merge into one colour
+    // rebuild per chunk, and cells that need no change cost one comparison, so a large model walks in milliseconds.
     void Recolor(bool toGrey)
     {
-        if (_ObjectVolume is not { } volume || volume.Frames.Count == 0) return;
+        if (_ObjectVolume is not { } volume || volume.Frames.Count == 0 || volume.Frames[0]?.Voxels is not { } voxels) return;
         Frame frame = volume.Frames[0];
         var map = toGrey ? VoxelObjectParameters.Color2gray : VoxelObjectParameters.Gray2color;
-        for (int x = 0; x < volume.XSize; x++)
-        for (int y = 0; y < volume.YSize; y++)
-        for (int z = 0; z < volume.ZSize; z++)
+        int sx = Math.Min(frame.XSize, volume.XSize), sy = Math.Min(frame.YSize, volume.YSize), sz = Math.Min(frame.ZSize, volume.ZSize);
+        for (int z = 0; z < sz; z++)
+        for (int y = 0; y < sy; y++)
         {
-            if (frame.GetVoxelAtArrayPosition(x, y, z) is not { } v || !v.Active) continue;
-            if (toGrey && ((Color)v.Color).RGBIsEqual()) continue;
-            if (map.TryGetValue(v.Color, out Color32 target)) volume.SetVoxelColor(x, y, z, target);
+            int row = VoxelGrid.Index(0, y, z, frame.XSize, frame.YSize);
+            for (int x = 0; x < sx; x++)
+            {
+                ref Voxel v = ref voxels[row + x];
+                if (!v.Active) continue;
+                if (toGrey && v.Color.r == v.Color.g && v.Color.g == v.Color.b) continue;
+                if (map.TryGetValue(v.Color, out Color32 target)) volume.SetVoxelColor(x, y, z, target);
+            }
         }
     }
 
@@ -211,6 +242,7 @@ public class VoxelColorController : MonoBehaviour
         int x = Mathf.RoundToInt(position.x), y = Mathf.RoundToInt(position.y), z = Mathf.RoundToInt(position.z);
         if (volume.GetVoxelAtArrayPosition(x, y, z) is not { } v) return;
         if (!VoxelObjectParameters.Gray2color.TryGetValue(v.Color, out Color32 trueColor)) return;
+        _allGrey = false;
         volume.SetVoxelColor(x, y, z, trueColor);
         ColorCountUp(trueColor);
     }
@@ -472,6 +504,7 @@ public class VoxelColorController : MonoBehaviour
         int x = Mathf.RoundToInt(q.x), y = Mathf.RoundToInt(q.y), z = Mathf.RoundToInt(q.z);
         Color c = GetVoxelColor(voxel).Color;
         if (!_anyVoxelsColored) ReportPaintingStart();
+        _allGrey = false;
         volume.SetVoxelColor(x, y, z, c);
         ColorCountUp(c);
         ReplayManager.AddMove(new Vector3(x, y, z));
@@ -536,6 +569,7 @@ public class VoxelColorController : MonoBehaviour
             int index = VoxelGrid.Index(u.x, u.y, u.z, sx, sy);
             if (!mask[index] || visited[index]) continue;
             visited[index] = true;
+            _allGrey = false;
             volume.SetVoxelColor(u.x, u.y, u.z, fill);
             if (ReplayManager.AddMove(new Vector3(u.x, u.y, u.z)))
             {
