@@ -94,6 +94,17 @@ public sealed unsafe class FrameRenderer : IDisposable
         _interface.Draw(picture);
     }
 
+    /// <summary>True when the first camera drawn on the screen clears the whole picture to a colour.</summary>
+    public bool PictureIsCleared()
+    {
+        Camera? first = null;
+        foreach (var c in Camera.Enabled)
+            if (c && !c.targetTexture && (first is null || c.depth < first.depth)) first = c;
+        if (first is null || first.clearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.Skybox)) return false;
+        var r = first.rect;
+        return r.xMin <= 0f && r.yMin <= 0f && r.xMax >= 1f && r.yMax >= 1f;
+    }
+
     /// <summary>Draws one camera now into its target (its render texture, or the screen's picture).</summary>
     public void DrawCamera(Camera cam, Letterbox picture)
     {

@@ -161,7 +161,10 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
     {
         _picture = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
         RL.BeginDrawing();
-        RL.ClearBackground(new RlColor(0, 0, 0, 255));
+        // Only the bars need clearing here when the picture has a camera that clears it anyway.
+        int ww = RL.GetRenderWidth(), wh = RL.GetRenderHeight();
+        if (_picture.Width != ww || _picture.Height != wh || !Renderer.PictureIsCleared())
+            RL.ClearBackground(new RlColor(0, 0, 0, 255));
         _frameOpen = true;
     }
 

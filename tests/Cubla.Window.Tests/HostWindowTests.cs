@@ -197,4 +197,31 @@ public sealed class HostWindowTests : IDisposable
         // The press on the bar at the left is no press at all.
         Assert.Single(run.Output.Split('\n'), l => l.StartsWith("[check] button clicked", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AColourOnlyEditUploadsOnlyColoursAndALargeMeshIsDrawnWholeInItsViewport()
+    {
+        var run = RunCheckScene($"""
+            8 key P
+            14 shot {_dir}/painted.png
+            15 quit
+            """);
+        var pic = Picture.Load(Path.Combine(_dir, "painted.png"));
+
+        // Painting the third square is a colour-only change: one full upload at the start, one colour upload since.
+        Assert.Contains("[check] row uploads full 1 colour 1", run.Output);
+        static bool Ink(Color32 c) => c.r + c.g + c.b < 3 * 80;
+        Assert.Equal(0, pic.Count(45 + 168 - 22, 110, 45 + 168 + 22, 160, Ink));
+        Assert.True(pic[45 + 168, 135].r > 200 && pic[45 + 168, 135].b < 80, $"third square: {pic[45 + 168, 135]}");
+
+        // The large mesh (two 16-bit parts) shows whole, bottom rows and top rows, in the inset camera's
+        // viewport only; the main camera leaves its layer out.
+        Assert.Contains("[check] inset parts 2", run.Output);
+        static bool Low(Color32 c) => c.r < 60 && c.g > 150 && c.b > 170;
+        static bool High(Color32 c) => c.r is > 150 and < 215 && c.g > 190 && c.b < 90;
+        Assert.True(High(pic[470, 345]), $"top rows of the inset: {pic[470, 345]}");
+        Assert.True(Low(pic[470, 450]), $"bottom rows of the inset: {pic[470, 450]}");
+        int outside = pic.Count(0, 0, 405, 960, c => Low(c) || High(c)) + pic.Count(405, 505, 540, 960, c => Low(c) || High(c));
+        Assert.Equal(0, outside);
+    }
 }

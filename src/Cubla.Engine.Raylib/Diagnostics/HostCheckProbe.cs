@@ -12,10 +12,38 @@ public sealed class HostCheckProbe : MonoBehaviour
     /// <summary>The camera drawn on demand (disabled, so frames do not draw it).</summary>
     public Camera? _snapshotCamera;
 
+    /// <summary>The numbered row; the P key paints its third square.</summary>
+    public MeshFilter? _numberRow;
+
+    int _reportAt = -1;
+
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) Debug.Log("[check] back key");
+        if (Input.GetKeyDown(KeyCode.P)) PaintThirdSquare();
         if (Time.frameCount == READBACK_FRAME) ReadBack();
+        if (Time.frameCount == _reportAt) ReportUploads();
+    }
+
+    // A colour-only edit, as painting a voxel makes: four vertex colours change, nothing else.
+    void PaintThirdSquare()
+    {
+        var mesh = _numberRow?.sharedMesh;
+        if (mesh is null) return;
+        var colours = mesh.ColorBuffer;
+        for (int i = 8; i < 12; i++) colours[i] = HostCheckScene.ROW_PAINTED;
+        mesh.MarkColorsChanged();
+        _reportAt = Time.frameCount + 3;
+    }
+
+    void ReportUploads()
+    {
+        var mesh = _numberRow!.sharedMesh!;
+        var gpu = (EngineRuntime.Current.Host as RaylibHost)?.Renderer.Meshes.Peek(mesh);
+        Debug.Log($"[check] row uploads full {gpu?.FullUploads ?? -1} colour {gpu?.ColorUploads ?? -1}");
+        var inset = GameObject.Find("Inset field")?.GetComponent<MeshFilter>()?.sharedMesh;
+        var insetGpu = inset is null ? null : (EngineRuntime.Current.Host as RaylibHost)?.Renderer.Meshes.Peek(inset);
+        Debug.Log($"[check] inset parts {insetGpu?.PartCount ?? -1}");
     }
 
     void ReadBack()

@@ -41,9 +41,12 @@ public static class HostCheckScene
         var cube = BuildWorld();
         BuildNumberRow();
         BuildSparks();
+        BuildInset();
         var snapshot = BuildSnapshotCamera();
         BuildInterface(snapshot.targetTexture!);
-        new GameObject("Probe").AddComponent<HostCheckProbe>()._snapshotCamera = snapshot;
+        var probe = new GameObject("Probe").AddComponent<HostCheckProbe>();
+        probe._snapshotCamera = snapshot;
+        probe._numberRow = GameObject.Find("Number row")!.GetComponent<MeshFilter>();
         return cube;
     }
 
@@ -99,6 +102,68 @@ public static class HostCheckScene
         row.transform.position = new Vector3(-2.55f, 2.45f, 1.1f);
         row.transform.rotation = Quaternion.Euler(0f, -28f, 0f);
         row.transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+    }
+
+    /// <summary>Layer of the large mesh that only the inset camera sees.</summary>
+    public const int INSET_LAYER = 8;
+
+    /// <summary>The inset camera's viewport, in 0..1 of the screen from the bottom-left.</summary>
+    public static readonly Rect INSET_RECT = new(410f / 540f, 460f / 960f, 120f / 540f, 170f / 960f);
+
+    /// <summary>Quads of the large mesh: 150 columns by 136 rows, 81,600 vertices, so it is drawn in two 16-bit parts.</summary>
+    public const int INSET_COLUMNS = 150, INSET_ROWS = 136;
+
+    /// <summary>Rows below this are <see cref="INSET_LOW"/>; from <see cref="INSET_HIGH_FROM"/> up they are <see cref="INSET_HIGH"/> (all in the second part).</summary>
+    public const int INSET_LOW_BELOW = 100, INSET_HIGH_FROM = 112;
+
+    public static readonly Color32 INSET_LOW = new(20, 180, 200, 255), INSET_HIGH = new(180, 220, 40, 255), INSET_MIDDLE = new(120, 120, 130, 255);
+
+    /// <summary>
+    /// A mesh beyond 16-bit indices, on a layer the main camera leaves out, right behind the cube where the
+    /// main camera would show it; a second camera with a small viewport on the right shows it instead.
+    /// </summary>
+    static void BuildInset()
+    {
+        int quads = INSET_COLUMNS * INSET_ROWS;
+        var v = new Vector3[quads * 4];
+        var c = new Color32[quads * 4];
+        var t = new int[quads * 6];
+        int q = 0;
+        for (int row = 0; row < INSET_ROWS; row++)
+            for (int col = 0; col < INSET_COLUMNS; col++, q++)
+            {
+                int b = q * 4;
+                v[b] = new Vector3(col, row, 0f); v[b + 1] = new Vector3(col, row + 1f, 0f);
+                v[b + 2] = new Vector3(col + 1f, row + 1f, 0f); v[b + 3] = new Vector3(col + 1f, row, 0f);
+                var colour = row < INSET_LOW_BELOW ? INSET_LOW : row >= INSET_HIGH_FROM ? INSET_HIGH : INSET_MIDDLE;
+                c[b] = c[b + 1] = c[b + 2] = c[b + 3] = colour;
+                t[q * 6] = b; t[q * 6 + 1] = b + 1; t[q * 6 + 2] = b + 2; t[q * 6 + 3] = b; t[q * 6 + 4] = b + 2; t[q * 6 + 5] = b + 3;
+            }
+        var mesh = new Mesh { name = "Inset field", indexFormat = IndexFormat.UInt32 };
+        mesh.SetVertices(v);
+        mesh.SetColors(c);
+        mesh.SetTriangles(t, 0);
+        mesh.RecalculateNormals();
+
+        var field = new GameObject("Inset field") { layer = INSET_LAYER };
+        field.AddComponent<MeshFilter>().sharedMesh = mesh;
+        field.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(FrameRenderer.UNLIT_SHADER)) { name = "Inset" };
+        const float SCALE = 0.05f;
+        field.transform.localScale = new Vector3(SCALE, SCALE, SCALE);
+        field.transform.position = new Vector3(-INSET_COLUMNS * SCALE * 0.5f, 1.5f - INSET_ROWS * SCALE * 0.5f, 6f);
+
+        var main = Camera.main!;
+        main.cullingMask = ~(1 << INSET_LAYER);
+        var go = new GameObject("Inset Camera");
+        var cam = go.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = INSET_ROWS * SCALE * 0.5f + 0.1f;
+        cam.rect = INSET_RECT;
+        cam.depth = 1f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0f, 0f, 0f, 1f);
+        cam.cullingMask = 1 << INSET_LAYER;
+        go.transform.position = new Vector3(0f, 1.5f, -4f);
     }
 
     /// <summary>Colour of the particles that hang beside the cube.</summary>
