@@ -480,6 +480,26 @@ public class ReplayManager : MonoBehaviour
         helpingCamera.gameObject.SetActive(true);
     }
 
+    // ---- flat images: the game paints voxel models only, so these keep their quiet answers ----
+
+    /// <summary>Saves the history, as <see cref="SaveMap"/> does.</summary>
+    public static void SaveMap2D() => SaveMap();
+
+    public static void LoadMap2D() { }
+    public static void CheckRevealedPixels() { }
+    public void ActivateFirstColorableColor() { }
+    public void CorrectHistory() { }
+    public void RemoveFromHistory(ColoredPixels pixel) { }
+
+    /// <summary>Flat-image moves are not recorded.</summary>
+    public static void AddMove(ColoredPixels pixel) { }
+
+    /// <summary>Always false: there is no flat image to check against.</summary>
+    public bool WasColorGood(Vector2Int position) => false;
+
+    /// <summary>An empty record.</summary>
+    public ColoredPixels GetColoredPixel(Vector2Int position) => default;
+
     // ---- hooks filled by the preview, video and share flows ----
 
     /// <summary>Takes the model's preview image (an empty name means the open model).</summary>
