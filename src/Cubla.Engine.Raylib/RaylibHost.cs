@@ -9,6 +9,9 @@ namespace Cubla.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposable
 {
+    /// <summary>The key that saves the picture to "screenshots" in the data folder.</summary>
+    public const KeyCode SCREENSHOT_KEY = KeyCode.F12;
+
     /// <summary>Pixels per inch reported for a desktop monitor.</summary>
     public const float DESKTOP_DPI = 96f;
 
@@ -22,6 +25,7 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
     readonly Stopwatch _clock = new();
     Letterbox _picture;
     bool _frameOpen;
+    bool _playerShot;
     bool _focused = true, _minimised;
     int _appliedVSync = -1, _appliedFrameRate = int.MinValue;
     int _frame;
@@ -111,6 +115,11 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
         Runtime.Tick(dt);
         if (!_frameOpen) OpenFrame();
         TakeScriptedShots();
+        if (_playerShot)
+        {
+            _playerShot = false;
+            SaveScreenshot(Path.Combine(Runtime.PersistentDataPath, "screenshots", $"cubla-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
         RL.EndDrawing();
         _frameOpen = false;
         Renderer.EndFrame(_frame);
@@ -216,6 +225,7 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
         _keysUp.Clear();
         _text.Clear();
         var mouse = _input.Read(_picture, RL.GetRenderHeight(), _keysDown, _keysUp, _text);
+        if (_keysDown.Contains(SCREENSHOT_KEY)) _playerShot = true;
         _desktop.Write(feed, mouse, ScreenWidth, ScreenHeight, Time.unscaledDeltaTime, _keysDown, _keysUp, _text.ToString());
     }
 

@@ -19,13 +19,13 @@ public sealed class HostWindowTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    GameProcess.Result RunCheckScene(string script, params string[] extra)
+    GameProcess.Result RunCheckScene(string script, bool audio = false)
     {
         string scriptPath = Path.Combine(_dir, "input.txt");
         File.WriteAllText(scriptPath, script);
         using var display = VirtualDisplay.Start();
-        var args = new List<string> { "--host-check", "--input-script", scriptPath, "--fixed-dt", "0.0166667", "--no-audio" };
-        args.AddRange(extra);
+        var args = new List<string> { "--host-check", "--input-script", scriptPath, "--fixed-dt", "0.0166667" };
+        if (!audio) args.Add("--no-audio");
         var result = GameProcess.Run(display, Path.Combine(_dir, "data"), Limit, args.ToArray());
         Assert.True(result.ExitCode == 0, $"the game ended with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
         return result;
@@ -34,14 +34,19 @@ public sealed class HostWindowTests : IDisposable
     [Fact]
     public void TheWorldIsLitNumberedAndNotMirrored()
     {
+        // With the sound card asked for: a machine without one runs silently, one with one plays.
         RunCheckScene($"""
             5 shot {_dir}/cube.png
-            6 quit
-            """);
+            6 key F12
+            8 quit
+            """, audio: true);
         var pic = Picture.Load(Path.Combine(_dir, "cube.png"));
 
         Assert.Equal((540, 960), (pic.Width, pic.Height));
-        Assert.InRange(pic.CoveredShare(), 0.05, 0.6);     // neither blank nor all one colour
+        Assert.InRange(pic.CoveredShare(), 0.05, 0.6);
+        // The player's screenshot key saves the same picture into the data folder.
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(_dir, "data", "screenshots"), "cubla-*.png"));
+        Assert.Equal((540, 960), (Picture.Load(saved).Width, Picture.Load(saved).Height));     // neither blank nor all one colour
         // Seen from the front right: -Z (blue) faces the camera, +X (red) is on the right, +Y (green) on top.
         int blue = pic.Count(140, 300, 300, 460, c => Picture.Leads(c, 2));
         int redRight = pic.Count(320, 300, 390, 450, c => Picture.Leads(c, 0));
