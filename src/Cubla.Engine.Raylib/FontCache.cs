@@ -16,16 +16,26 @@ public sealed class FontCache : IDisposable
     /// <summary>Atlases rasterised per frame at most, so a screen full of new sizes never stalls a frame.</summary>
     public const int RASTERS_PER_FRAME = 2;
 
+    /// <summary>Largest raster size; bigger text is drawn scaled up from it.</summary>
+    public const int MAX_RASTER_SIZE = 256;
+
+    /// <summary>
+    /// From this raster size on an atlas starts with printable ASCII only and grows by the codepoints
+    /// actually drawn, which keeps large atlases small.
+    /// </summary>
+    public const int LEAN_FROM_SIZE = 72;
+
     sealed class FontFile
     {
         public required byte[] Bytes;
         public required FontMetrics Metrics;
         public readonly Dictionary<int, FontFace> Faces = new();
         public readonly Dictionary<int, (long lastFrame, int streak)> Requests = new();
-        public readonly HashSet<int> Missing = new();
+        public readonly HashSet<int> Wanted = new();     // codepoints beyond the base set that text has drawn
     }
 
     static readonly int[] s_baseCodepoints = BuildBaseCodepoints();
+    static readonly int[] s_asciiCodepoints = Enumerable.Range(32, 95).ToArray();
 
     readonly Dictionary<string, FontFile?> _files = new(StringComparer.Ordinal);
     long _frame;
@@ -50,9 +60,9 @@ public sealed class FontCache : IDisposable
         scale = 1f;
         var file = File(fontPath);
         if (file is null) return null;
-        int size = file.Metrics.RasterSizeForEm(emPixels);
+        int size = Math.Min(MAX_RASTER_SIZE, file.Metrics.RasterSizeForEm(emPixels));
 
-        if (file.Faces.TryGetValue(size, out var exact) && !NeedsGlyph(file, exact, codepoint))
+        if (file.Faces.TryGetValue(size, out var exact) && !NeedsGlyph(exact, codepoint))
             return Use(exact, emPixels, out scale);
 
         // Count how many frames in a row this size has been asked for.
@@ -64,18 +74,15 @@ public sealed class FontCache : IDisposable
         if (mustRaster && _rastersThisFrame < RASTERS_PER_FRAME)
         {
             _rastersThisFrame++;
-            var face = Raster(file, size, exact);
+            var face = Raster(file, size, exact, codepoint);
             if (face is not null) return Use(face, emPixels, out scale);
         }
         return nearest is null ? null : Use(nearest, emPixels, out scale);
     }
 
-    bool NeedsGlyph(FontFile file, FontFace face, int codepoint)
-    {
-        if (codepoint < 32 || face.GlyphIndex(codepoint) >= 0) return false;
-        // A codepoint the file itself lacks is asked for once, then drawn as the fallback glyph.
-        return file.Missing.Add(codepoint);
-    }
+    // An atlas is made again once for a codepoint it lacks; one the file itself lacks stays the fallback glyph.
+    static bool NeedsGlyph(FontFace face, int codepoint)
+        => codepoint >= 32 && face.GlyphIndex(codepoint) < 0 && !face.Asked.Contains(codepoint);
 
     FontFace Use(FontFace face, float emPixels, out float scale)
     {
@@ -99,11 +106,12 @@ public sealed class FontCache : IDisposable
         return best;
     }
 
-    unsafe FontFace? Raster(FontFile file, int size, FontFace? previous)
+    unsafe FontFace? Raster(FontFile file, int size, FontFace? previous, int codepoint)
     {
-        var codepoints = new HashSet<int>(s_baseCodepoints);
+        if (codepoint >= 32) file.Wanted.Add(codepoint);
+        var codepoints = new HashSet<int>(size >= LEAN_FROM_SIZE ? s_asciiCodepoints : s_baseCodepoints);
         if (previous is not null) codepoints.UnionWith(previous.Codepoints);
-        codepoints.UnionWith(file.Missing);
+        codepoints.UnionWith(file.Wanted);
         var list = codepoints.ToArray();
         // Raylib warns about every glyph taller than the nominal size (accented capitals); that is expected.
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
@@ -116,6 +124,7 @@ public sealed class FontCache : IDisposable
         }
         previous?.Dispose();
         var face = new FontFace(font, file.Metrics, size);
+        face.Asked.UnionWith(list);      // what the file lacks of these stays missing; no second try
         file.Faces[size] = face;
         file.Requests.Remove(size);
         Evict();

@@ -20,6 +20,9 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>The codepoints the atlas holds.</summary>
     public IReadOnlyCollection<int> Codepoints => _glyphOf.Keys;
 
+    /// <summary>Codepoints this atlas was found to lack; each is asked for once.</summary>
+    internal HashSet<int> Asked { get; } = new();
+
     /// <summary>Frame number of the last draw, for eviction.</summary>
     public long LastUsedFrame { get; set; }
 

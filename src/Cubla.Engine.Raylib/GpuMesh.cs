@@ -125,6 +125,8 @@ public sealed unsafe class GpuMesh : IDisposable
         return m;
     }
 
+    // The colour-only path: a range part sends a slice of the mesh's own colours as they are; only
+    // parts of split meshes gather through their map, into a reused buffer. Nothing is allocated.
     void UploadColors(Mesh mesh)
     {
         ReadOnlySpan<Color32> colors = mesh.ColorSpan;

@@ -89,6 +89,7 @@ public sealed unsafe class InterfacePainter
         }
     }
 
+    // Per glyph: one atlas lookup by size and one quad into the batch; nothing is allocated.
     void Text(in UIDrawCommand cmd, ReadOnlySpan<UIGlyph> glyphs)
     {
         var font = cmd.font;

@@ -35,6 +35,17 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
+        if (options.InputScriptPath is { } path)
+        {
+            var script = InputScript.Parse(File.ReadAllText(path), Path.GetDirectoryName(path)!);
+            _input = _script = new ScriptInputSource(script);
+        }
+        else _input = new RaylibInputSource();
+
+        // Raylib does not survive a window that cannot open, so a missing display is caught first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open the window on (DISPLAY is not set)");
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -42,12 +53,6 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);        // Escape is the game's back key
         _picture = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
 
-        if (options.InputScriptPath is { } path)
-        {
-            var script = InputScript.Parse(File.ReadAllText(path), Path.GetDirectoryName(path)!);
-            _input = _script = new ScriptInputSource(script);
-        }
-        else _input = new RaylibInputSource();
 
         Renderer = new FrameRenderer();
         Runtime = new EngineRuntime(this, options.Engine);
@@ -140,8 +145,8 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
             _minimised = minimised;
             Runtime.SetPaused(minimised);
         }
-        foreach (var (w, h) in _script?.ResizesThisFrame ?? new List<(int, int)>())
-            RL.SetWindowSize(w, h);
+        if (_script is not null)
+            foreach (var (w, h) in _script.ResizesThisFrame) RL.SetWindowSize(w, h);
     }
 
     void ApplyFrameSettings()

@@ -28,7 +28,17 @@ options.Engine = new EngineOptions
     Identifier = "cubla",
 };
 
-using var host = new RaylibHost(options);
+RaylibHost window;
+try
+{
+    window = new RaylibHost(options);
+}
+catch (Exception e) when (e is InvalidOperationException or FormatException or IOException)
+{
+    Console.Error.WriteLine("cubla: " + e.Message);
+    return 1;
+}
+using var host = window;
 if (rest.Contains("--host-check")) HostCheckScene.Build();
 int voxelCheck = rest.IndexOf("--voxel-check");
 if (voxelCheck >= 0 && voxelCheck + 3 < rest.Count)

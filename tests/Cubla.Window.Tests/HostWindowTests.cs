@@ -128,6 +128,12 @@ public sealed class HostWindowTests : IDisposable
         Assert.True(start.Count(270, 607, 540, 652, Yellow) > 30, "the coloured word is missing from the right half");
         Assert.Equal(0, start.Count(0, 607, 270, 652, Yellow));
 
+        // A large glyph outside the common Latin set is drawn as itself: the omega stands on two feet
+        // with a gap between them, and its bowl is open in the middle (a missing glyph would be a '?').
+        static bool LightBlue(Color32 c) => c.b > 200 && c.r is > 100 and < 190;
+        Assert.True(start.Count(30, 415, 60, 422, LightBlue) > 40 && start.Count(70, 415, 100, 422, LightBlue) > 40, "the omega's feet are missing");
+        Assert.Equal(0, start.Count(62, 376, 68, 422, LightBlue));
+
         // One click: the button turns orange and says so, once.
         Assert.True(Picture.Leads(start[BUTTON_X - 100, BUTTON_Y], 2), $"button before the click: {start[BUTTON_X - 100, BUTTON_Y]}");
         Assert.True(Orange(clicked[BUTTON_X - 100, BUTTON_Y]), $"button after the click: {clicked[BUTTON_X - 100, BUTTON_Y]}");

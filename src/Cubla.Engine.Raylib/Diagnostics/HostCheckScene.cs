@@ -32,7 +32,7 @@ public static class HostCheckScene
     public const float ITEM_HEIGHT = 120f;
 
     /// <summary>Rectangles of the widgets in canvas units from the canvas's top-left corner: x, y, width, height.</summary>
-    public static readonly Rect TITLE = new(60f, 60f, 960f, 130f), BUTTON = new(240f, 1040f, 600f, 160f),
+    public static readonly Rect TITLE = new(60f, 60f, 960f, 130f), BUTTON = new(240f, 1040f, 600f, 160f), GLYPH = new(20f, 660f, 220f, 260f),
         SIZES = new(60f, 1215f, 960f, 90f), SCROLL = new(120f, 1320f, 840f, 560f);
 
     /// <summary>Builds the scene in the active scene; returns the cube.</summary>
@@ -254,6 +254,8 @@ public static class HostCheckScene
 
         var title = Label(Place("Title", root, TITLE), "Cubla host check", 72, Color.white);
         title.fontStyle = FontStyle.Bold;
+        // Large and outside the common Latin set: drawn from an atlas that starts lean and grows by what is drawn.
+        Label(Place("Omega", root, GLYPH), "Ω", 160, new Color(0.55f, 0.85f, 1f, 1f));
         Label(Place("Sizes", root, SIZES), "Text 16 <size=24>24</size> <size=40>40</size> <size=64>64</size> <size=40><color=#ffcc33>colour</color></size>", 16, Color.white);
 
         var buttonRect = Place("Button", root, BUTTON);
