@@ -12,19 +12,9 @@ public static class PngFile
     public static void Write(string path, ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException($"{rgba.Length} bytes are too few for {width}x{height} RGBA", nameof(rgba));
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string temp = full + ".tmp" + Environment.ProcessId;
         byte[] data = rgba.Slice(0, width * height * 4).ToArray();
-        try
-        {
-            using (var stream = File.Create(temp))
-                new ImageWriter().WritePng(data, width, height, ColorComponents.RedGreenBlueAlpha, stream);
-            File.Move(temp, full, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
+        using var png = new MemoryStream();
+        new ImageWriter().WritePng(data, width, height, ColorComponents.RedGreenBlueAlpha, png);
+        AtomicFile.WriteAllBytes(path, png.GetBuffer().AsSpan(0, (int)png.Length), Path.GetFullPath(path) + ".tmp" + Environment.ProcessId);
     }
 }

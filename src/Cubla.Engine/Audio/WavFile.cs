@@ -122,10 +122,6 @@ public static class WavFile
     /// <summary>Writes the clip as a 16-bit WAV file atomically (a temporary file, then a rename).</summary>
     public static void Write(string path, AudioClip clip)
     {
-        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        string tmp = Path.Combine(dir, "." + Path.GetFileName(path) + ".tmp");
-        File.WriteAllBytes(tmp, Encode(clip));
-        File.Move(tmp, path, overwrite: true);
+        AtomicFile.WriteAllBytes(path, Encode(clip));
     }
 }

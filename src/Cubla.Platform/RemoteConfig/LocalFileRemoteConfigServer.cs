@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Cubla.Engine;
 
 namespace Cubla.Platform.RemoteConfig;
 

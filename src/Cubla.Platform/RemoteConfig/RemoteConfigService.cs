@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Cubla.Engine;
 
 namespace Cubla.Platform.RemoteConfig;
 
