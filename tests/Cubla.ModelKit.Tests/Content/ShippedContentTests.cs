@@ -40,31 +40,70 @@ public class ShippedContentTests
         Assert.All(sizes, s => Assert.True(s.Reachable is >= 500 and <= 20_000 or > 60_000, $"{s.Name} has {s.Reachable} reachable voxels, between the sizes"));
     }
 
-    /// <summary>Solid cells with a face on air that connects to the world outside, found with a padded grid.</summary>
-    static HashSet<(int, int, int)> ReachableByFloodFill(Voxel[] voxels, int xs, int ys, int zs)
+    /// <summary>Steps of the ray grid across the screen, in voxels.</summary>
+    const double RAY_STEP = 0.1;
+
+    /// <summary>Rays this many steps away in each screen direction must meet the same face for a hit to count as a patch.</summary>
+    const int PATCH_STEPS = 3;
+
+    /// <summary>
+    /// Checks the reachable voxels against what the painting camera shows. Rays along its direction from a dense
+    /// grid across the screen each meet one face first: a voxel shown as a patch (the rays around also meet that face)
+    /// must be reachable, and every reachable voxel must be met by some ray, from the grid or aimed at its faces.
+    /// </summary>
+    static void AssertReachableIsWhatTheCameraShows(string name, Voxel[] voxels, int xs, int ys, int zs, Vector3 forward, HashSet<(int, int, int)> reachable)
     {
-        // Pad by one cell of air all round, flood the air from a corner, and collect solid cells touching it.
-        int px = xs + 2, py = ys + 2, pz = zs + 2;
-        bool Solid(int x, int y, int z) => x >= 1 && y >= 1 && z >= 1 && x <= xs && y <= ys && z <= zs
-                                           && voxels[Cubework.VoxelGrid.Index(x - 1, y - 1, z - 1, xs, ys)].Active;
-        var air = new bool[px, py, pz];
-        var stack = new Stack<(int, int, int)>();
-        stack.Push((0, 0, 0));
-        air[0, 0, 0] = true;
-        var reachable = new HashSet<(int, int, int)>();
-        while (stack.Count > 0)
+        bool Solid(int x, int y, int z) => Cubework.VoxelGrid.InBounds(x, y, z, xs, ys, zs) && voxels[Cubework.VoxelGrid.Index(x, y, z, xs, ys)].Active;
+        var rays = new ViewRays(Solid, xs, ys, zs, forward);
+        double s0 = rays.MinS - 1, t0 = rays.MinT - 1;
+        int ns = (int)((rays.MaxS + 1 - s0) / RAY_STEP) + 1, nt = (int)((rays.MaxT + 1 - t0) / RAY_STEP) + 1;
+        var hits = new int[ns * nt];
+        Parallel.For(0, nt, j =>
         {
-            var (x, y, z) = stack.Pop();
-            foreach (var (dx, dy, dz) in new[] { (1, 0, 0), (-1, 0, 0), (0, 1, 0), (0, -1, 0), (0, 0, 1), (0, 0, -1) })
+            for (int i = 0; i < ns; i++) hits[i + ns * j] = rays.FirstHit(s0 + i * RAY_STEP, t0 + j * RAY_STEP);
+        });
+
+        var met = new HashSet<(int, int, int)>();
+        var shownButNotReachable = new SortedSet<(int, int, int)>();
+        for (int j = PATCH_STEPS; j < nt - PATCH_STEPS; j++)
+            for (int i = PATCH_STEPS; i < ns - PATCH_STEPS; i++)
             {
-                int nx = x + dx, ny = y + dy, nz = z + dz;
-                if (nx < 0 || ny < 0 || nz < 0 || nx >= px || ny >= py || nz >= pz || air[nx, ny, nz]) continue;
-                if (Solid(nx, ny, nz)) { reachable.Add((nx - 1, ny - 1, nz - 1)); continue; }
-                air[nx, ny, nz] = true;
-                stack.Push((nx, ny, nz));
+                int id = hits[i + ns * j];
+                if (id < 0) continue;
+                var f = rays.Faces[id];
+                met.Add((f.X, f.Y, f.Z));
+                bool patch = true;
+                for (int k = 1; k <= PATCH_STEPS && patch; k++)
+                    patch = hits[i + k + ns * j] == id && hits[i - k + ns * j] == id && hits[i + ns * (j + k)] == id && hits[i + ns * (j - k)] == id;
+                if (patch && !reachable.Contains((f.X, f.Y, f.Z))) shownButNotReachable.Add((f.X, f.Y, f.Z));
             }
+        Assert.True(shownButNotReachable.Count == 0, $"{name}: {shownButNotReachable.Count} voxels show a patch to the painting camera but are not reachable, e.g. {string.Join(" ", shownButNotReachable.Take(10))}");
+
+        // Reachable voxels the grid missed get rays aimed across each of their faces.
+        var faces = rays.Faces.Select((f, id) => (f, id)).ToLookup(e => (e.f.X, e.f.Y, e.f.Z), e => e.id);
+        var unmet = new List<(int, int, int)>();
+        foreach (var cell in reachable.Where(c => !met.Contains(c)).Order())
+        {
+            bool found = false;
+            foreach (int id in faces[cell])
+            {
+                var f = rays.Faces[id];
+                for (int a = 1; a < 20 && !found; a++)
+                    for (int b = 1; b < 20 && !found; b++)
+                    {
+                        double[] p = [f.X, f.Y, f.Z];
+                        p[f.Axis] = f.Plane;
+                        p[(f.Axis + 1) % 3] += a / 20.0;
+                        p[(f.Axis + 2) % 3] += b / 20.0;
+                        var (s, t) = rays.ToScreen(p[0], p[1], p[2]);
+                        int hit = rays.FirstHit(s, t);
+                        found = hit >= 0 && (rays.Faces[hit].X, rays.Faces[hit].Y, rays.Faces[hit].Z) == cell;
+                    }
+                if (found) break;
+            }
+            if (!found) unmet.Add(cell);
         }
-        return reachable;
+        Assert.True(unmet.Count == 0, $"{name}: {unmet.Count} reachable voxels no ray of the painting camera meets, e.g. {string.Join(" ", unmet.Take(10))}");
     }
 
     [Theory]
@@ -88,9 +127,10 @@ public class ShippedContentTests
         for (int k = 1; k < byLightness.Count; k++)
             Assert.True(greys[byLightness[k]].r > greys[byLightness[k - 1]].r, $"grey of colour {byLightness[k]} is not lighter than that of {byLightness[k - 1]}");
 
-        // The reachable voxels are exactly those a flood of outside air touches; counts add up over them.
+        // The reachable voxels are those the painting camera shows; counts add up over them.
         var visible = p.DecodeVisibleVoxels(f.XSize, f.YSize, f.ZSize).Select(v => (v.x, v.y, v.z)).ToHashSet();
-        Assert.Equal(ReachableByFloodFill(voxels, f.XSize, f.YSize, f.ZSize).Order(), visible.Order());
+        var forward = Quaternion.Euler(ModelSceneFile.ToVector3(scene.Camera.CameraRotation)) * Vector3.forward;
+        AssertReachableIsWhatTheCameraShows(name, voxels, f.XSize, f.YSize, f.ZSize, forward, visible);
         for (int i = 0; i < colors.Count; i++)
             Assert.Equal(p.ColorCount[i], visible.Count(v => voxels[Cubework.VoxelGrid.Index(v.Item1, v.Item2, v.Item3, f.XSize, f.YSize)].Color == colors[i]));
         Assert.Equal(p.ColorCount.Sum(), p.ColorableVoxelsCount);

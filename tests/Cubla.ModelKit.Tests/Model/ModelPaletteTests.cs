@@ -22,7 +22,7 @@ public class ModelPaletteTests
             new Color32(201, 40, 40, 255), // all but equal to the red: must still get its own grey
         };
         var g = Row(colors);
-        var palette = ModelPalette.Build(g, Reachability.Find(g));
+        var palette = ModelPalette.Build(g, Reachability.Surface(g));
 
         Assert.Equal(colors.Length, palette.Colors.Count);
         Assert.Equal(colors.Length, palette.Greys.Distinct().Count());
@@ -41,7 +41,7 @@ public class ModelPaletteTests
         var white = new Color32(245, 245, 240, 255);
         var black = new Color32(15, 15, 18, 255);
         var g = Row(black, blue, white, yellow, red);
-        var palette = ModelPalette.Build(g, Reachability.Find(g));
+        var palette = ModelPalette.Build(g, Reachability.Surface(g));
         Assert.Equal([red, yellow, blue, white, black], palette.Colors);
     }
 
@@ -50,7 +50,7 @@ public class ModelPaletteTests
     {
         var g = GridBuilder.Box(4, 4, 4, GridBuilder.Colors['y']);
         g.Set(0, 0, 0, GridBuilder.Colors['k']);
-        var palette = ModelPalette.Build(g, Reachability.Find(g));
+        var palette = ModelPalette.Build(g, Reachability.Surface(g));
         Assert.Equal(56, palette.Counts.Sum());
         Assert.Equal(1, palette.Counts[palette.Colors.ToList().IndexOf(GridBuilder.Colors['k'])]);
     }
@@ -60,12 +60,12 @@ public class ModelPaletteTests
     {
         var many = Enumerable.Range(0, 256).Select(i => new Color32((byte)i, (byte)(255 - i), (byte)(i * 7), 255)).ToArray();
         var g = Row(many);
-        var palette = ModelPalette.Build(g, Reachability.Find(g));
+        var palette = ModelPalette.Build(g, Reachability.Surface(g));
         Assert.Equal(256, palette.Greys.Distinct().Count());
 
         var tooMany = new ModelGrid(257, 1, 1);
         for (int i = 0; i < 257; i++) tooMany.Set(i, 0, 0, new Color32((byte)i, (byte)(i >> 8), 9, 255));
-        Assert.Throws<InvalidOperationException>(() => ModelPalette.Build(tooMany, Reachability.Find(tooMany)));
+        Assert.Throws<InvalidOperationException>(() => ModelPalette.Build(tooMany, Reachability.Surface(tooMany)));
     }
 
     [Theory]

@@ -53,8 +53,11 @@ public class ModelSceneWriterTests
         var voxels = VoxelBlob.Read(f.Blob, f.XSize, f.YSize, f.ZSize);
         var visible = p.DecodeVisibleVoxels(f.XSize, f.YSize, f.ZSize);
 
-        Assert.Equal(24, visible.Count); // every cell of a 2-deep block touches the outside
-        Assert.Equal(24, p.ColorableVoxelsCount);
+        // From the front right and above the camera sees the front layer, the top and the right side: 12 + 4 + 2 cells.
+        Assert.Equal(18, visible.Count);
+        Assert.Equal(18, p.ColorableVoxelsCount);
+        Assert.DoesNotContain(new Vector3Int(0, 0, 1), visible);
+        Assert.Equal(GridBuilder.Colors['r'], voxels[Cubework.VoxelGrid.Index(0, 0, 1, 4, 3)].Color); // hidden, still red
         for (int i = 0; i < p.AvailableColors.Count; i++)
         {
             Color32 c = p.AvailableColors[i];

@@ -148,6 +148,19 @@ public class RecipeTests
     }
 
     [Fact]
+    public void Scale_enlarges_the_whole_model_wherever_it_stands()
+    {
+        // Doubling about the origin: a 4 x 3 x 2 box with a cell carved from its corner becomes 8 x 6 x 4 with 2 x 2 x 2 gone.
+        const string body = "box from 0 0 0 to 4 3 2 red\ncarve box from 0 0 0 to 1 1 1\n";
+        var plain = Build(body);
+        var doubled = Build(body + "scale 2");
+        Assert.Equal((8, 6, 4), (doubled.XSize, doubled.YSize, doubled.ZSize));
+        Assert.Equal(8 * plain.SolidCount(), doubled.SolidCount());
+        Assert.False(doubled.IsSolid(1, 1, 1));
+        Assert.True(doubled.IsSolid(2, 0, 0));
+    }
+
+    [Fact]
     public void Header_sets_the_record_values()
     {
         var r = RecipeParser.Parse("""
@@ -195,6 +208,10 @@ public class RecipeTests
         { "model a\nbox from 0 0 0 to 1 1 1 red\ncarve box from -1 -1 -1 to 2 2 2", 0, "leaves no solid voxel" },
         { "model a\nbox from 0 0 0 to 900 1 1 red", 0, "each edge may be at most" },
         { "model a\nview 0 95", 2, "tilt must lie between" },
+        { "model a\nscale 20", 2, "scale must lie between" },
+        { "model a\nscale 2\nscale 2", 3, "scaled twice" },
+        { "model a\nscale", 2, "takes one factor" },
+        { "model a\npart p\nscale 2\nend", 3, "belongs at the top" },
     };
 
     [Theory]

@@ -6,8 +6,9 @@ namespace Cubla.ModelKit.Model;
 
 /// <summary>
 /// Turns the kit's grids into a model scene for painting: culled meshing with concave mesh colliders that follow
-/// the faces, meshes built at run time, the palette computed over the voxels a player can reach, and the
-/// authored camera placement. The grids are changed in place (grey colours nudged, interiors sealed).
+/// the faces, meshes built at run time, the authored camera placement, and the palette computed over the voxels
+/// that camera lets a player reach. The grids are changed in place (grey colours nudged, interiors sealed, colours
+/// no reachable voxel carries replaced).
 /// </summary>
 public static class ModelSceneWriter
 {
@@ -22,14 +23,17 @@ public static class ModelSceneWriter
         if (frames.Count == 0) throw new ArgumentException("a model needs at least one frame", nameof(frames));
         foreach (var f in frames) NudgeGreys(f);
 
-        var frame0 = frames[0];
-        var reachable = Reachability.Find(frame0);
-        Reachability.Seal(frame0, reachable);
-        var palette = ModelPalette.Build(frame0, reachable);
-
         int xs = frames.Max(f => f.XSize), ys = frames.Max(f => f.YSize), zs = frames.Max(f => f.ZSize);
         var size = new Vector3(xs, ys, zs) * VOXEL_SIZE;
         var (camera, zoom) = CameraPlacement.Place(size, view);
+
+        // The model stands unturned and only moves with the frame's offset, so the painting camera's direction in
+        // the grid is its direction in the world, read back from the stored angles as the game reads them.
+        var frame0 = frames[0];
+        Reachability.Seal(frame0, Reachability.Surface(frame0));
+        var reachable = Reachability.Visible(frame0, Reachability.PaintingForward(camera));
+        Reachability.AdoptReachableColors(frame0, reachable);
+        var palette = ModelPalette.Build(frame0, reachable);
 
         var scene = new ModelSceneFile
         {

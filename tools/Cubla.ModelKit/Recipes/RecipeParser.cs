@@ -25,6 +25,7 @@ public sealed class RecipeParser
     ModelFlags _flags = new();
     Color32? _background;
     ViewAngles _view = ViewAngles.Default;
+    double? _scale;
     int _line;
 
     RecipeParser(string source) => _source = source;
@@ -103,7 +104,8 @@ public sealed class RecipeParser
             Flags = _flags,
             Background = _background,
             View = _view,
-            Primitives = _top,
+            // The whole model grows about the origin, as a placed part does, wherever the statement stands.
+            Primitives = _scale is { } k ? _top.Select(p => p.PlacedBy(Placement.Scaling(k))).ToList() : _top,
         };
     }
 
@@ -153,6 +155,13 @@ public sealed class RecipeParser
                 if (t.Count != 3) throw Error("'view' takes a turn and a tilt in degrees");
                 _view = new ViewAngles((float)Number(t[1]), (float)Number(t[2]));
                 if (_view.Pitch is < -89 or > 89) throw Error("the view's tilt must lie between -89 and 89 degrees");
+                return;
+            case "scale":
+                TopLevelOnly(word);
+                if (_scale is not null) throw Error("the model is scaled twice");
+                if (t.Count != 2) throw Error("'scale' takes one factor, as in 'scale 1.5'");
+                _scale = Number(t[1]);
+                if (_scale is < 0.1 or > 10) throw Error("the scale must lie between 0.1 and 10");
                 return;
             case "colour":
             case "color":
