@@ -4,7 +4,7 @@ using Cubla.ModelKit.Vox;
 
 namespace Cubla.Bench;
 
-/// <summary>The model kit on large third-party models: reading a .vox file, and the reachability flood and palette over it.</summary>
+/// <summary>The model kit on large third-party models: reading a .vox file, and what the first view reaches and the palette over it.</summary>
 [MemoryDiagnoser]
 public class ModelKitBench
 {
@@ -27,7 +27,8 @@ public class ModelKitBench
     [Benchmark]
     public int ReachableAndPalette()
     {
-        var reachable = Reachability.Find(_grid);
+        var camera = CameraPlacement.Place(new Cubla.Engine.Vector3(_grid.XSize, _grid.YSize, _grid.ZSize), ViewAngles.Default).Camera;
+        var reachable = Reachability.Visible(_grid, Reachability.PaintingForward(camera));
         return ModelPalette.Build(_grid, reachable).Colors.Count;
     }
 }
