@@ -62,7 +62,7 @@ public static class CommandLine
                     var content = opts.Content();
                     var models = ContentBuilder.BuildModels(content, error);
                     var path = opts.Value("--out") ?? Path.Combine(content, "..", "artifacts", "contact-sheet.png");
-                    AtomicFile.Write(path, ContactSheet.Render(models.Select(m => (m.Name, m.Picture)).ToList(), 8).EncodePng());
+                    Cubla.Engine.AtomicFile.WriteAllBytes(path, ContactSheet.Render(models.Select(m => (m.Name, m.Picture)).ToList(), 8).EncodePng());
                     output.WriteLine($"{models.Count} models drawn on {Path.GetFullPath(path)}");
                     return 0;
                 }
@@ -71,7 +71,7 @@ public static class CommandLine
                     var source = opts.Positional(0, "preview needs a recipe or .vox file");
                     var model = BuiltModel.From(ModelSource.Load(source));
                     var path = opts.Value("--out") ?? Path.ChangeExtension(source, ".png");
-                    AtomicFile.Write(path, model.Picture.EncodePng());
+                    Cubla.Engine.AtomicFile.WriteAllBytes(path, model.Picture.EncodePng());
                     output.WriteLine($"{model.Name}: {model.Frame0.XSize} x {model.Frame0.YSize} x {model.Frame0.ZSize}, {model.Palette.Colors.Count} colours, {model.Scene.Palette.ColorableVoxelsCount} reachable voxels -> {path}");
                     return 0;
                 }
@@ -87,7 +87,7 @@ public static class CommandLine
                             tiles.Add(($"{model.Name} {label}", PictureRenderer.Render(model.Frame0, view, 256)));
                     }
                     var path = opts.Value("--out") ?? "views.png";
-                    AtomicFile.Write(path, ContactSheet.Render(tiles, 4).EncodePng());
+                    Cubla.Engine.AtomicFile.WriteAllBytes(path, ContactSheet.Render(tiles, 4).EncodePng());
                     output.WriteLine($"views written to {path}");
                     return 0;
                 }
@@ -104,8 +104,8 @@ public static class CommandLine
                 {
                     var path = opts.Value("--out") ?? Path.Combine(opts.Content(), ContentBuilder.ATLAS);
                     var atlas = NumberAtlas.Render();
-                    AtomicFile.Write(path, atlas.EncodePng());
-                    if (opts.Value("--preview") is { } preview) AtomicFile.Write(preview, AtlasPreview.Render(atlas).EncodePng());
+                    Cubla.Engine.AtomicFile.WriteAllBytes(path, atlas.EncodePng());
+                    if (opts.Value("--preview") is { } preview) Cubla.Engine.AtomicFile.WriteAllBytes(preview, AtlasPreview.Render(atlas).EncodePng());
                     output.WriteLine($"number atlas written to {path}");
                     return 0;
                 }

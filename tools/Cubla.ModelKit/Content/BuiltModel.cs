@@ -57,8 +57,8 @@ public sealed record BuiltModel(string Name, ModelSceneFile Scene, VoxelImageScr
     /// <summary>Writes the three files, each atomically.</summary>
     public void WriteTo(string content)
     {
-        AtomicFile.WriteText(ScenePath(content, Name), SceneJson);
-        AtomicFile.WriteText(RecordPath(content, Name), RecordJson);
-        AtomicFile.Write(PicturePath(content, Name), Picture.EncodePng());
+        Cubla.Engine.AtomicFile.WriteAllText(ScenePath(content, Name), SceneJson);
+        Cubla.Engine.AtomicFile.WriteAllText(RecordPath(content, Name), RecordJson);
+        Cubla.Engine.AtomicFile.WriteAllBytes(PicturePath(content, Name), Picture.EncodePng());
     }
 }

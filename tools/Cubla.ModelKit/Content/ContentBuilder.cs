@@ -100,7 +100,7 @@ public static class ContentBuilder
         {
             var path = Path.Combine(content, rel);
             if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) { unchanged++; continue; }
-            AtomicFile.Write(path, bytes);
+            Cubla.Engine.AtomicFile.WriteAllBytes(path, bytes);
             written++;
         }
         foreach (var rel in ExistingGenerated(content).ToList())
