@@ -2,7 +2,8 @@ namespace Cubla.Engine;
 
 /// <summary>
 /// A collider of a mesh's triangles. Ray casts walk a hierarchy of boxes over the triangles in the mesh's own space,
-/// built on the first cast after the mesh's geometry changes, so a ray never tests every triangle.
+/// built on the first cast after the mesh's geometry changes (or ahead of it by <see cref="BuildHierarchy"/>), so a ray
+/// never tests every triangle.
 /// Only front faces are hit unless <see cref="Physics.queriesHitBackfaces"/> is set.
 /// </summary>
 public sealed class MeshCollider : Collider
@@ -38,7 +39,7 @@ public sealed class MeshCollider : Collider
         {
             var mesh = sharedMesh;
             if (mesh is null) { _bvh = null; _bvhMesh = null; return null; }
-            if (_bvh is not null && ReferenceEquals(mesh, _bvhMesh) && mesh.GeometryVersion == _bvhVersion && convex == _bvhConvex) return _bvh;
+            if (IsCurrentFor(mesh)) return _bvh;
 
             ReadOnlySpan<Vector3> vertices = mesh.VertexSpan;
             ReadOnlySpan<int> indices = mesh.IndexSpan;
@@ -64,6 +65,20 @@ public sealed class MeshCollider : Collider
             return _bvh;
         }
     }
+
+    /// <summary>
+    /// Builds the ray-cast hierarchy for the current geometry now, so the next cast does not pay for it; true when
+    /// one was built, false when it was already current or there is no mesh.
+    /// </summary>
+    public bool BuildHierarchy()
+    {
+        var mesh = sharedMesh;
+        if (mesh is null) return false;
+        return !IsCurrentFor(mesh) && Bvh is not null;
+    }
+
+    bool IsCurrentFor(Mesh mesh)
+        => _bvh is not null && ReferenceEquals(mesh, _bvhMesh) && mesh.GeometryVersion == _bvhVersion && convex == _bvhConvex;
 
     internal override bool RaycastLocal(Vector3 o, Vector3 d, float maxDistance, out RaycastHit hit)
     {

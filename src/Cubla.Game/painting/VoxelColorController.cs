@@ -164,6 +164,26 @@ public class VoxelColorController : MonoBehaviour
         _voxelsColoredPerColor.Clear();
         for (int i = 0; i < voxelObjectParameters.ColorCount.Count; i++) _voxelsColoredPerColor.Add(0);
         // The frames hold their first full build until now: the greys are in place and the grey list is known.
+        if (isActiveAndEnabled) StartCoroutine(PrepareCollidersAfterFirstBuild(volume));
+    }
+
+    // The chunk colliders' ray-cast hierarchies are built once the first full build is in, while the model is still
+    // being set up, so that no painting frame (the first tap above all) pays for them.
+    IEnumerator PrepareCollidersAfterFirstBuild(Volume volume)
+    {
+        // The frames build at their first update after the palette is known, or already when they wake after it.
+        do yield return null;
+        while (volume && volume.Frames.Exists(f => f && f.IsWaitingForPalette));
+        if (volume) PrepareColliders(volume);
+    }
+
+    /// <summary>Builds every chunk collider's ray-cast hierarchy of the model now; returns how many were built.</summary>
+    public static int PrepareColliders(Volume volume)
+    {
+        int built = 0;
+        foreach (MeshCollider collider in volume.GetComponentsInChildren<MeshCollider>())
+            if (collider.BuildHierarchy()) built++;
+        return built;
     }
 
     /// <summary>Greys the model, builds the palette bar and takes the volume's material.</summary>
@@ -402,6 +422,7 @@ public class VoxelColorController : MonoBehaviour
         {
             _ObjectVolume!.Frames[0].UpdateAllChunks();
             _ObjectVolume.Frames[0].GenerateMeshColliders();
+            PrepareColliders(_ObjectVolume);
         }
         if (CameraInMotion)
         {
@@ -422,7 +443,7 @@ public class VoxelColorController : MonoBehaviour
         if (!RotationLocked) ObjectRotationTwoAxis();
     }
 
-    /// <summary>The painting step of an unfinished model: taps, holds and drags; two fingers turn the model instead.</summary>
+    /// <summary>The painting step of an unfinished model: taps, holds and drags; two fingers belong to the camera.</summary>
     public void Painting()
     {
         if (!cam) return;
@@ -430,7 +451,6 @@ public class VoxelColorController : MonoBehaviour
         if (Input.touchCount > 1)
         {
             IsPainting = false;
-            TwoFingerTurn();
             return;
         }
         if (Input.GetMouseButtonDown(0))
@@ -641,7 +661,9 @@ public class VoxelColorController : MonoBehaviour
             LastClickPosition = Vector3.zero;
             return;
         }
-        if (Input.GetMouseButton(0) && LastClickPosition != Vector3.zero)
+        // The press's own frame only takes the stored position: the pointer may have jumped there from where the
+        // last press ended, which is no drag.
+        if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0) && LastClickPosition != Vector3.zero)
             TurnModel((LastClickPosition.x - pointer.x) * ROTATION_SPEED, (LastClickPosition.y - pointer.y) * ROTATION_SPEED);
         LastClickPosition = pointer;
     }
@@ -650,20 +672,9 @@ public class VoxelColorController : MonoBehaviour
     public void ObjectRotationOneAxis()
     {
         Vector3 pointer = Input.mousePosition;
-        if (Input.GetMouseButton(0) && LastClickPosition != Vector3.zero && _ObjectVolume)
+        if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0) && LastClickPosition != Vector3.zero && _ObjectVolume)
             _ObjectVolume!.transform.Rotate(Vector3.up, (LastClickPosition.x - pointer.x) * ROTATION_SPEED, Space.Self);
         LastClickPosition = pointer;
-    }
-
-    // Two fingers dragged together turn the model the way a one-finger drag turns a finished one, so every side
-    // of an unfinished model can be reached; their spread stays the camera's pinch.
-    void TwoFingerTurn()
-    {
-        if (RotationLocked || Input.touchCount != 2 || (_CameraController is { } camera && camera.IsLocked)) return;
-        Touch t0 = Input.GetTouch(0), t1 = Input.GetTouch(1);
-        Vector2 d = (t0.deltaPosition + t1.deltaPosition) / 2f;
-        if (d == Vector2.zero) return;
-        TurnModel(-d.x * ROTATION_SPEED, -d.y * ROTATION_SPEED);
     }
 
     /// <summary>Turns the model: pitch about the camera's right axis within the tilt limits, then yaw about its own up axis.</summary>

@@ -151,6 +151,37 @@ public class MeshColliderTests
     }
 
     [Fact]
+    public void BuildingTheHierarchyAheadServesTheNextCastsUntilTheGeometryChanges()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Box");
+        var collider = go.AddComponent<MeshCollider>();
+        Assert.False(collider.BuildHierarchy());
+
+        var mesh = Box(new Vector3(1f, 1f, 1f));
+        collider.sharedMesh = mesh;
+        Assert.True(collider.BuildHierarchy());
+        var built = collider.Bvh;
+        Assert.False(collider.BuildHierarchy());
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, -10f), Vector3.forward, out var hit));
+        Assert.Equal(9f, hit.distance, 4);
+        Assert.Same(built, collider.Bvh);
+
+        mesh.SetColors(Enumerable.Repeat(new Color32(1, 2, 3, 255), mesh.vertexCount).ToArray());
+        Assert.False(collider.BuildHierarchy());
+
+        mesh.SetVertices(mesh.vertices.Select(p => p * 3f).ToArray());
+        Assert.True(collider.BuildHierarchy());
+        Assert.NotSame(built, collider.Bvh);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, -10f), Vector3.forward, out hit));
+        Assert.Equal(7f, hit.distance, 4);
+
+        collider.convex = true;
+        Assert.True(collider.BuildHierarchy());
+        Assert.False(collider.BuildHierarchy());
+    }
+
+    [Fact]
     public void BackFacesAreHitOnlyWhenAsked()
     {
         using var host = new HeadlessHost();

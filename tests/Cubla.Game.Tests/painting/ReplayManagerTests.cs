@@ -98,6 +98,31 @@ public sealed class ReplayManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheTiltOfAFinishedModelStaysWithinItsLimitsWhileTheTurnGoesOn()
+    {
+        var f = Run();
+        PaintAll(f);
+        f.Host.StepFrames(5);
+        Vector2[] Up(Vector2 from, int steps, float dy) => Enumerable.Range(0, steps + 1).Select(i => from + new Vector2(0f, dy * i)).ToArray();
+
+        // A new press far from where the last one ended turns nothing by itself.
+        f.Drag(new Vector2(900f, 1500f));
+        Assert.Equal(Quaternion.identity, f.Volume.transform.rotation);
+        Assert.Equal(0f, f.Controller.xRotated);
+
+        f.Drag(Up(new Vector2(540f, 400f), 4, 100f));  // up: the near side tilts up, 25 degrees a step
+        Assert.Equal(100f, f.Controller.xRotated);
+        f.Drag(new Vector2(540f, 400f), new Vector2(540f, 460f)); // 15 more: exactly the upper limit
+        Assert.Equal(115f, f.Controller.xRotated);
+        Quaternion before = f.Volume.transform.rotation;
+        f.Drag(new Vector2(540f, 400f), new Vector2(580f, 440f)); // the tilt is dropped, the turn about the up axis is not
+        Assert.Equal(115f, f.Controller.xRotated);
+        Assert.NotEqual(before, f.Volume.transform.rotation);
+        f.Drag(Up(new Vector2(540f, 1600f), 13, -100f));
+        Assert.Equal(-35f, f.Controller.xRotated);     // one step more would pass -55
+    }
+
+    [Fact]
     public void ReopeningReplaysTheHistoryWithinOneSecondAndRestoresTheCounters()
     {
         var f = Run();

@@ -27,6 +27,10 @@ public sealed class VoxelColorControllerTests : IDisposable
         Assert.Equal(_f.Width * _f.Height * 6 - 2 * ((_f.Width - 1) * _f.Height + (_f.Height - 1) * _f.Width), mesh.vertexCount / 4);
         Assert.Equal(VoxelColorController.AvailableGrayscaleColors, _f.Controller.VoxelParameters!.GrayedColors);
         Assert.Equal(Color.white, VoxelColorController.ChosenColor);
+
+        // The chunk colliders were made ready for ray casts during the set-up: nothing is left to build.
+        Assert.NotEmpty(_f.Volume.GetComponentsInChildren<MeshCollider>());
+        Assert.Equal(0, VoxelColorController.PrepareColliders(_f.Volume));
     }
 
     public static TheoryData<string, int, bool, string> Rule => new()
@@ -233,38 +237,33 @@ public sealed class VoxelColorControllerTests : IDisposable
     }
 
     [Fact]
-    public void TwoFingersDraggedTogetherTurnTheModelWhileASpreadDoesNot()
+    public void TwoFingersNeverTurnAnUnfinishedModelNorPanItsCameraAndOnlyTheirSpreadZooms()
     {
-        _f.TwoFingerDrag(360f, 0f);
-        Vector3 forward = _f.Volume.transform.rotation * Vector3.forward;
-        Assert.Equal(-1f, forward.x, 2); // 90 degrees about its up axis, the near side moving left
+        _f.Choose(0);
+        Transform pivot = _f.CameraController._CameraPivot!;
+        Vector3 pivotBefore = pivot.position;
+        float size = _f.CameraController.LerpOrthoSize;
+
+        // Dragged together: the spread stays, so nothing moves at all.
+        _f.TwoFingerDrag(360f, 240f);
+        Assert.Equal(Quaternion.identity, _f.Volume.transform.rotation);
+        Assert.Equal(0f, _f.Controller.xRotated);
+        Assert.Equal(pivotBefore, pivot.position);
+        Assert.Equal(size, _f.CameraController.LerpOrthoSize);
         Assert.Empty(_f.Replay.voxels);
 
-        _f.Volume.transform.rotation = Quaternion.identity;
-        _f.Host.TouchDown(1, new Vector2(440f, 1100f));
-        _f.Host.TouchDown(2, new Vector2(640f, 1100f));
+        // Pinched together: the camera zooms out; the model still does not turn.
+        _f.Host.TouchDown(1, new Vector2(340f, 1100f));
+        _f.Host.TouchDown(2, new Vector2(740f, 1100f));
         _f.Host.Step();
-        _f.Host.TouchMove(1, new Vector2(340f, 1100f));
-        _f.Host.TouchMove(2, new Vector2(740f, 1100f));
+        _f.Host.TouchMove(1, new Vector2(440f, 1100f));
+        _f.Host.TouchMove(2, new Vector2(640f, 1100f));
         _f.Host.Step();
-        _f.Host.TouchUp(1, new Vector2(340f, 1100f));
-        _f.Host.TouchUp(2, new Vector2(740f, 1100f));
+        _f.Host.TouchUp(1, new Vector2(440f, 1100f));
+        _f.Host.TouchUp(2, new Vector2(640f, 1100f));
         _f.Host.StepFrames(2);
+        Assert.True(_f.CameraController.LerpOrthoSize > size);
         Assert.Equal(Quaternion.identity, _f.Volume.transform.rotation);
-    }
-
-    [Fact]
-    public void TheTiltOfATurnStaysWithinItsLimitsWhileTheTurnGoesOn()
-    {
-        _f.TwoFingerDrag(0f, 4000f, 40);       // up: the near side tilts up, 25 degrees a step
-        Assert.Equal(100f, _f.Controller.xRotated);
-        _f.TwoFingerDrag(0f, 60f, 1);          // 15 more: exactly the upper limit
-        Assert.Equal(115f, _f.Controller.xRotated);
-        Quaternion before = _f.Volume.transform.rotation;
-        _f.TwoFingerDrag(40f, 40f, 1);         // the tilt is dropped, the turn about the up axis is not
-        Assert.Equal(115f, _f.Controller.xRotated);
-        Assert.NotEqual(before, _f.Volume.transform.rotation);
-        _f.TwoFingerDrag(0f, -8000f, 80);
-        Assert.InRange(_f.Controller.xRotated, -55f, -30f);
+        Assert.Equal(pivotBefore, pivot.position);
     }
 }
