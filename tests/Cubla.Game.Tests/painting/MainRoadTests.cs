@@ -8,8 +8,8 @@ namespace Cubla.Game.Tests.painting;
 
 /// <summary>
 /// The main road on a shipped model, played through scripted pointer input: every colour chosen and all its voxels
-/// painted by taps and drags, turning the model with two fingers to reach its sides; the model completes once;
-/// quitting saves; a new run on the same data folder restores the painting by its replay.
+/// painted by taps and drags from the model's fixed view, panning and zooming the camera but never turning the model;
+/// the model completes once; quitting saves; a new run on the same data folder restores the painting by its replay.
 /// </summary>
 [Collection("Engine")]
 public sealed class MainRoadTests : IDisposable
@@ -43,7 +43,7 @@ public sealed class MainRoadTests : IDisposable
         host.StepFrames(5);
     }
 
-    /// <summary>The smallest shipped model whose every reachable voxel is painted by this test's views.</summary>
+    /// <summary>The shipped model with the fewest voxels to paint.</summary>
     static string SmallestModel()
     {
         string folder = Path.Combine(Repository.Content, "models");
@@ -85,6 +85,7 @@ public sealed class MainRoadTests : IDisposable
             host.StepFrames(60);
             driver.ZoomOutFully();
             driver.PaintColour(c);
+            if (!Replay.ImageColored) Assert.Equal(Quaternion.identity, Controller.ObjectVolume!.transform.rotation);
             Assert.True(Controller.IsColorComplete(c), $"colour {c + 1} of {model}: {Controller.VoxelsColoredPerColor[c]} of {palette.ColorCount[c]} painted; left: {string.Join(" ", Left(c))}");
         }
 

@@ -4,22 +4,25 @@ using Cubla.Engine;
 namespace Cubla.Game.Tests.painting;
 
 /// <summary>
-/// Plays the painting scene through scripted pointer input only: taps, hold-and-drag strokes, two-finger turns
-/// and pinches, aiming at voxels through the painting camera the way a player aims with a finger.
+/// Plays the painting scene through scripted pointer input only: taps, hold-and-drag strokes, one-finger pans and
+/// pinches, aiming at voxels through the painting camera the way a player aims with a finger. The model is never
+/// turned: everything is painted from the fixed view of its camera.
 /// </summary>
 sealed class PointerDriver
 {
-    // Straight views first, then tilted ones in eight directions; the model tilts from -55 (top towards the camera)
-    // to 115 degrees (underside towards the camera).
-    static readonly (float Yaw, float Pitch)[] Views =
-        new float[] { 0f, 90f, -55f, 30f, 60f, 110f, 8f, 15f, -20f }
-            .SelectMany(pitch => Enumerable.Range(0, 8).Select(k => (Yaw: k * 45f, Pitch: pitch)))
-            .ToArray();
-
     static readonly Vector3Int[] Faces =
     {
         new(0, 0, -1), new(0, 0, 1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0),
     };
+
+    // Points tried on a face, as offsets from its centre along its two axes: a five by five grid, centre first.
+    static readonly (float U, float V)[] Samples =
+        (from u in Enumerable.Range(0, 5)
+         from v in Enumerable.Range(0, 5)
+         let a = (u + 0.5f) / 5f - 0.5f
+         let b = (v + 0.5f) / 5f - 0.5f
+         orderby a * a + b * b, u, v
+         select (a, b)).ToArray();
 
     readonly HeadlessHost _host;
 
@@ -27,6 +30,7 @@ sealed class PointerDriver
 
     public int Taps { get; private set; }
     public int Strokes { get; private set; }
+    public int Pans { get; private set; }
 
     static VoxelColorController Controller => VoxelColorController.Instance!;
 
@@ -54,48 +58,27 @@ sealed class PointerDriver
         _host.StepFrames(90);
     }
 
-    /// <summary>Paints every voxel of palette colour <paramref name="colour"/> that some view shows.</summary>
+    /// <summary>
+    /// Paints every voxel of palette colour <paramref name="colour"/> that the fixed view shows: what is on the
+    /// paintable part of the screen first, then, pan by pan, what lies under the palette bar or off the screen.
+    /// </summary>
     public void PaintColour(int colour)
     {
-        foreach (var (yaw, pitch) in Views)
+        for (int round = 0; round < 12 && !Controller.IsColorComplete(colour); round++)
         {
-            if (Controller.IsColorComplete(colour)) return;
-            Turn(yaw, 0f);
-            Turn(0f, pitch);
-            _host.StepFrames(2);
+            int before = Controller.VoxelsColoredPerColor[colour];
             PaintVisible(colour);
-            Turn(0f, -pitch);
-            Turn(-yaw, 0f);
+            if (Controller.IsColorComplete(colour)) return;
+            if (OutOfReach(colour) is { } at) PanToMiddle(at);
+            else if (Controller.VoxelsColoredPerColor[colour] == before) return;
         }
-    }
-
-    /// <summary>A two-finger drag that turns the model by the given degrees (yaw about its up axis, then tilt).</summary>
-    public void Turn(float yaw, float pitch)
-    {
-        if (yaw == 0f && pitch == 0f) return;
-        float dx = -4f * yaw, dy = 4f * pitch;
-        int steps = (int)Math.Ceiling(Math.Max(Math.Abs(dx), Math.Abs(dy)) / 40f);
-        Vector2 a = new(Screen.width * 0.4f, Screen.height * 0.5f), b = new(Screen.width * 0.6f, Screen.height * 0.5f);
-        _host.TouchDown(1, a);
-        _host.TouchDown(2, b);
-        _host.Step();
-        for (int i = 1; i <= steps; i++)
-        {
-            var d = new Vector2(dx * i / steps, dy * i / steps);
-            _host.TouchMove(1, a + d);
-            _host.TouchMove(2, b + d);
-            _host.Step();
-        }
-        _host.TouchUp(1, a + new Vector2(dx, dy));
-        _host.TouchUp(2, b + new Vector2(dx, dy));
-        _host.StepFrames(2);
     }
 
     void PaintVisible(int colour)
     {
         var points = new List<Vector2>();
         foreach (Vector3Int v in Controller.VoxelParameters!.VisibleVoxels)
-            if (Aim(v, colour) is { } at) points.Add(at);
+            if (Aim(v, colour, inReach: true) is { } at) points.Add(at);
 
         // Neighbouring targets are painted in strokes, the rest by taps.
         int i = 0;
@@ -109,10 +92,21 @@ sealed class PointerDriver
         }
     }
 
-    // A screen point whose ray lands in voxel v, when v is still grey in the colour's number and a face of it shows.
-    static readonly (float U, float V)[] Samples = { (0f, 0f), (0.3f, 0.3f), (-0.3f, 0.3f), (0.3f, -0.3f), (-0.3f, -0.3f) };
+    // The screen point of some unpainted voxel of the colour that shows a face to the camera outside the part of the
+    // screen a finger may paint on (under the palette bar or beyond the edges).
+    static Vector2? OutOfReach(int colour)
+    {
+        foreach (Vector3Int v in Controller.VoxelParameters!.VisibleVoxels)
+            if (Aim(v, colour, inReach: false) is { } at) return at;
+        return null;
+    }
 
-    static Vector2? Aim(Vector3Int v, int colour)
+    static bool Paintable(Vector3 s)
+        => s.x >= 2f && s.x <= Screen.width - 2f && s.y >= 0.16f * Screen.height && s.y <= Screen.height - 2f;
+
+    // inReach: a screen point on the paintable part of the screen whose ray lands in voxel v; otherwise a point of a
+    // face of v turned to the camera that lies outside that part. Only for voxels still grey in the colour's number.
+    static Vector2? Aim(Vector3Int v, int colour, bool inReach)
     {
         Volume volume = Controller.ObjectVolume!;
         Frame frame = volume.Frames[0];
@@ -133,7 +127,12 @@ sealed class PointerDriver
             {
                 Vector3 local = (new Vector3(v.x + 0.5f + 0.5f * n.x, v.y + 0.5f + 0.5f * n.y, v.z + 0.5f + 0.5f * n.z) + a * u + b * w) * size;
                 Vector3 s = camera.WorldToScreenPoint(frame.transform.TransformPoint(local));
-                if (s.x < 2f || s.x > Screen.width - 2f || s.y < 0.16f * Screen.height || s.y > Screen.height - 2f) continue;
+                if (!inReach)
+                {
+                    if (!Paintable(s)) return new Vector2(s.x, s.y);
+                    continue;
+                }
+                if (!Paintable(s)) continue;
                 if (!Physics.Raycast(camera.ScreenPointToRay(s), out RaycastHit hit)) continue;
                 Vector3 inside = hit.point - hit.normal * (0.5f * size * volume.transform.lossyScale.x);
                 if (volume.GetVoxelArrayPosition(inside) is { } p && p.X == v.x && p.Y == v.y && p.Z == v.z)
@@ -141,6 +140,28 @@ sealed class PointerDriver
             }
         }
         return null;
+    }
+
+    /// <summary>Pans the camera with one finger so that what shows at <paramref name="at"/> comes to the middle of the screen.</summary>
+    public void PanToMiddle(Vector2 at)
+    {
+        var middle = new Vector2(Screen.width / 2f, Screen.height * 0.55f);
+        // The pivot follows the finger's world movement (or goes against it when inverted); the picture goes the other way.
+        Vector2 finger = Controller._CameraController!._InvertMovement ? middle - at : at - middle;
+        float most = 0.5f * Screen.height;
+        if (finger.magnitude > most) finger = finger.normalized * most;
+        Vector2 start = middle - finger / 2f;
+        int steps = Math.Max(1, (int)Math.Ceiling(finger.magnitude / 60f));
+        _host.PointerDown(start);
+        _host.StepFrames(4); // the camera takes its anchor after a short still moment, well before a hold would paint
+        for (int i = 1; i <= steps; i++)
+        {
+            _host.PointerMove(start + finger * i / steps);
+            _host.Step();
+        }
+        _host.PointerUp(start + finger);
+        _host.StepFrames(3);
+        Pans++;
     }
 
     void Tap(Vector2 at)
