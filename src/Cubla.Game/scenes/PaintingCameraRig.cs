@@ -42,6 +42,8 @@ public static class PaintingCameraRig
         controller._MaxDistance = MAX_DISTANCE;
         controller._MinOrthoSize = MIN_ORTHO_SIZE;
         controller._LerpSpeed = LERP_SPEED;
+        // The pivot moves against the finger, so the picture follows it as a dragged sheet would.
+        controller._InvertMovement = true;
 
         var handOver = rig.AddComponent<SceneCamera>();
         handOver._MainCamera = camera;

@@ -46,8 +46,10 @@ public sealed class PaintingCameraTests : IDisposable
     }
 
     [Fact]
-    public void ThePivotFollowsAOneFingerDragOnceItHasMovedFarEnough()
+    public void ThePictureFollowsAOneFingerDragOnceItHasMovedFarEnough()
     {
+        // The point under the finger stays under it: the camera moves against the finger.
+        Vector3 under = _camera._Camera!.ScreenToWorldPoint(new Vector3(Middle.x, Middle.y, 0f));
         Hold(Middle, 10);
         _host.TouchMove(0, Middle + new Vector2(0.2f * PixelsPerUnit, 0f));
         _host.StepFrames(3);
@@ -57,14 +59,18 @@ public sealed class PaintingCameraTests : IDisposable
         _host.TouchMove(0, Middle + new Vector2(0.5f * PixelsPerUnit, 0f));
         _host.StepFrames(3);
         Assert.True(VoxelColorController.CameraInMotion);
-        Assert.Equal(0.5f, Pivot.x, 3);
+        Assert.Equal(-0.5f, Pivot.x, 3);
 
         // Once panning, even a small movement is followed.
-        _host.TouchMove(0, Middle + new Vector2(0.6f * PixelsPerUnit, 0f));
+        Vector2 end = Middle + new Vector2(0.6f * PixelsPerUnit, 0f);
+        _host.TouchMove(0, end);
         _host.StepFrames(3);
-        Assert.Equal(0.6f, Pivot.x, 3);
+        Assert.Equal(-0.6f, Pivot.x, 3);
+        Vector3 nowUnder = _camera._Camera.ScreenToWorldPoint(new Vector3(end.x, end.y, 0f));
+        Assert.Equal(under.x, nowUnder.x, 3);
+        Assert.Equal(under.y, nowUnder.y, 3);
 
-        _host.TouchUp(0, Middle + new Vector2(0.6f * PixelsPerUnit, 0f));
+        _host.TouchUp(0, end);
         _host.StepFrames(2);
         Assert.False(VoxelColorController.CameraInMotion);
     }

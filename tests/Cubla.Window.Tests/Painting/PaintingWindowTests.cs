@@ -6,7 +6,8 @@ namespace Cubla.Window.Tests.Painting;
 
 /// <summary>
 /// The painting scene in the real window: a model opened from the command line, its first colour chosen with the
-/// number key, a stroke painted with the mouse, the model turned with a right-drag and zoomed with the wheel.
+/// number key, a stroke painted with the mouse, a right-drag (two fingers moving together) that leaves the unfinished
+/// model as it is, a quick left drag that pans the picture along with the pointer, and the wheel that zooms.
 /// </summary>
 [Collection("Window")]
 public sealed class PaintingWindowTests : IDisposable
@@ -63,7 +64,7 @@ public sealed class PaintingWindowTests : IDisposable
     }
 
     [Fact]
-    public void PaintTurnAndZoomAModelWithTheMouse()
+    public void PaintPanAndZoomAModelWithTheMouse()
     {
         var (model, first) = Model();
         string script = $"""
@@ -72,16 +73,24 @@ public sealed class PaintingWindowTests : IDisposable
             160 shot {_dir}/chosen.png
             {Stroke(170)}
             290 shot {_dir}/painted.png
-            300 move 270 300
-            301 rdown
-            310 move 330 300
-            320 move 390 320
-            325 rup
-            360 shot {_dir}/turned.png
-            370 move 270 480
-            371 wheel 2
-            420 shot {_dir}/zoomed.png
-            430 quit
+            350 shot {_dir}/settled.png
+            360 move 270 300
+            361 rdown
+            370 move 330 300
+            380 move 390 320
+            385 rup
+            420 shot {_dir}/rightdragged.png
+            430 move 200 400
+            431 down
+            435 move 230 420
+            436 move 260 440
+            437 move 290 460
+            438 up
+            480 shot {_dir}/panned.png
+            490 move 270 480
+            491 wheel 2
+            540 shot {_dir}/zoomed.png
+            550 quit
             """;
         string scriptPath = Path.Combine(_dir, "input.txt");
         File.WriteAllText(scriptPath, script);
@@ -94,7 +103,9 @@ public sealed class PaintingWindowTests : IDisposable
         var opened = Picture.Load(Path.Combine(_dir, "opened.png"));
         var chosen = Picture.Load(Path.Combine(_dir, "chosen.png"));
         var painted = Picture.Load(Path.Combine(_dir, "painted.png"));
-        var turned = Picture.Load(Path.Combine(_dir, "turned.png"));
+        var settled = Picture.Load(Path.Combine(_dir, "settled.png"));
+        var rightDragged = Picture.Load(Path.Combine(_dir, "rightdragged.png"));
+        var panned = Picture.Load(Path.Combine(_dir, "panned.png"));
         var zoomed = Picture.Load(Path.Combine(_dir, "zoomed.png"));
 
         // The model is in view, grey before anything is painted.
@@ -115,11 +126,36 @@ public sealed class PaintingWindowTests : IDisposable
         Assert.DoesNotContain("\n\n", history);
         Assert.False(history.EndsWith('\n'));
 
-        // A right-drag turns the model, the wheel zooms it; the paint stays.
-        Assert.True(Differs(painted, turned) > 0.05, "the right-drag did not turn the model");
-        Assert.True(Differs(turned, zoomed) > 0.05, "the wheel did not zoom");
-        Assert.True(zoomed.CoveredShare() >= turned.CoveredShare());
-        Assert.True(turned.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first)) > 100);
+        // Two fingers moving together neither turn an unfinished model nor pinch: the picture stays as it was once
+        // the paint's particles have gone.
+        Assert.True(Differs(settled, rightDragged) < 0.002, "the right-drag changed the picture of an unfinished model");
+
+        // A quick drag (before a hold would paint) pans: the painted patch moves with the pointer, by (90, 60).
+        var (x0, y0) = Centre(rightDragged, first);
+        var (x1, y1) = Centre(panned, first);
+        Assert.InRange(x1 - x0, 80.0, 100.0);
+        Assert.InRange(y1 - y0, 50.0, 70.0);
+        // The pan painted nothing on its way: the patch is as large as before.
+        int before = rightDragged.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first));
+        int after = panned.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first));
+        Assert.InRange(after, 0.95 * before, 1.05 * before);
+
+        // The wheel zooms; the paint stays.
+        Assert.True(Differs(panned, zoomed) > 0.05, "the wheel did not zoom");
+        Assert.True(zoomed.CoveredShare() >= panned.CoveredShare());
+        Assert.True(zoomed.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first)) > 100);
+    }
+
+    // The centre of the pixels in the painted colour.
+    static (double X, double Y) Centre(Picture p, Color32 first)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++)
+                if (Saturated(p[x, y]) && Lead(p[x, y]) == Lead(first)) { sx += x; sy += y; n++; }
+        Assert.True(n > 100, $"only {n} pixels in the painted colour");
+        return (sx / n, sy / n);
     }
 
     static double Differs(Picture a, Picture b)
