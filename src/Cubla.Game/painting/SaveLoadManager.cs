@@ -482,16 +482,7 @@ public class SaveLoadManager : MonoBehaviour
     // ---- files written in one step ----
 
     /// <summary>Writes the bytes to the "Temp" copy, then moves it over the file in one step.</summary>
-    static void RewriteFile(string path, ReadOnlySpan<byte> bytes)
-    {
-        string temp = path + TEMP_SUFFIX;
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+    static void RewriteFile(string path, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(path, bytes, path + TEMP_SUFFIX);
 
     /// <summary>
     /// A "Temp" copy left by a rewrite that stopped before its move: when the file itself is gone the copy is
