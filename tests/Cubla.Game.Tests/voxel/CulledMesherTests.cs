@@ -229,20 +229,28 @@ public class CulledMesherTests
     }
 
     [Theory]
-    [InlineData(11, 0f, 0f)]
-    [InlineData(12, 0.2f, 0f)]
-    [InlineData(13, 0.2f, 0.05f)]
-    public void A_chunk_build_matches_face_by_face_quads(int seed, float shade, float overlap)
+    [InlineData(11, 9, 7, 6, 0f, 0f, 3, 2, 1, 5, 4, 4)]
+    [InlineData(12, 9, 7, 6, 0.2f, 0f, 3, 2, 1, 5, 4, 4)]
+    [InlineData(13, 9, 7, 6, 0.2f, 0.05f, 3, 2, 1, 5, 4, 4)]
+    [InlineData(14, 9, 7, 6, 0.2f, 0f, 0, 0, 0, 9, 7, 6)] // the whole frame: every side touches the outside
+    [InlineData(15, 9, 7, 6, 0.2f, 0f, 0, 3, 2, 4, 4, 4)] // against the low faces of the frame
+    [InlineData(16, 9, 7, 6, 0f, 0f, 5, 0, 0, 4, 7, 3)] // against the high x face
+    [InlineData(17, 9, 7, 6, 0.2f, 0.05f, 0, 0, 0, 9, 7, 6)]
+    [InlineData(18, 40, 5, 4, 0.2f, 0f, 0, 0, 0, 40, 5, 4)] // rows long enough to be read sixteen cells at a time
+    [InlineData(19, 40, 5, 4, 0.2f, 0f, 3, 1, 1, 35, 3, 2)]
+    [InlineData(20, 70, 3, 3, 0.2f, 0f, 0, 0, 0, 70, 3, 3)] // wider than one row mask
+    public void A_chunk_build_matches_face_by_face_quads(int seed, int fx, int fy, int fz, float shade, float overlap, int xo, int yo, int zo, int xs, int ys, int zs)
     {
-        // random frame of 9 by 7 by 6 meshed as its chunk (3..8, 2..6, 1..5); the reference runs the face test
-        // and the quad builder voxel by voxel in the documented order
+        // a random frame meshed as one chunk of it; the reference runs the face test and the quad
+        // builder voxel by voxel in the documented order
         var rnd = new System.Random(seed);
-        var g = new TestGrid(9, 7, 6);
-        var colours = new[] { new Color32(10, 10, 10, 255), new Color32(90, 90, 90, 255), new Color32(5, 200, 9, 128) };
+        var g = new TestGrid(fx, fy, fz);
+        // the last colour's bytes equal the active state's, which must not read as solid
+        var colours = new[] { new Color32(10, 10, 10, 255), new Color32(90, 90, 90, 255), new Color32(5, 200, 9, 128), new Color32(1, 1, 1, 1) };
         for (int i = 0; i < g.Voxels.Length; i++)
-            if (rnd.NextDouble() < 0.5) g.Voxels[i] = new Voxel(rnd.Next(5) == 0 ? VoxelState.Hidden : VoxelState.Active, 128, colours[rnd.Next(3)]);
+            if (rnd.NextDouble() < 0.5) g.Voxels[i] = new Voxel(rnd.Next(5) == 0 ? VoxelState.Hidden : VoxelState.Active, 128, colours[rnd.Next(4)]);
         using var model = new OpenModel(new[] { (Color)colours[1] });
-        MeshGenerator.GenerateCulled(g.Vertices, g.Uvs, g.Colors, g.Indexes, g.Voxels, 0.25f, overlap, 3, 2, 1, 5, 4, 4, 8, 6, 5, shade, false);
+        MeshGenerator.GenerateCulled(g.Vertices, g.Uvs, g.Colors, g.Indexes, g.Voxels, 0.25f, overlap, xo, yo, zo, xs, ys, zs, fx - 1, fy - 1, fz - 1, shade, false);
 
         var r = new TestGrid(1, 1, 1);
         var face = new VoxelFace();
@@ -253,14 +261,14 @@ public class CulledMesherTests
             (0, 1, 1), (1, 1, 1), (1, 1, 0), (0, 1, 0), (0, 0, 1), (1, 0, 1), (1, 0, 0), (0, 0, 0),
         };
         Vector3 C(int x, int y, int z, int k) => new(x + corners[k].Item1, y + corners[k].Item2, z + corners[k].Item3);
-        for (int z = 0; z < 4; z++)
-            for (int y = 0; y < 4; y++)
-                for (int x = 0; x < 5; x++)
+        for (int z = 0; z < zs; z++)
+            for (int y = 0; y < ys; y++)
+                for (int x = 0; x < xs; x++)
                 {
-                    if (!g.Voxels[VoxelGrid.Index(x + 3, y + 2, z + 1, 9, 7)].Active) continue;
+                    if (!g.Voxels[VoxelGrid.Index(x + xo, y + yo, z + zo, fx, fy)].Active) continue;
                     for (int side = 0; side < 6; side++)
                     {
-                        MeshGenerator.GetVoxelFace(face, x, y, z, side, g.Voxels, 0.25f, 3, 2, 1, 5, 4, 4, 8, 6, 5, shade);
+                        MeshGenerator.GetVoxelFace(face, x, y, z, side, g.Voxels, 0.25f, xo, yo, zo, xs, ys, zs, fx - 1, fy - 1, fz - 1, shade);
                         if (!face.Active) continue;
                         int k = side * 4;
                         MeshGenerator.Quad(C(x, y, z, k), C(x, y, z, k + 1), C(x, y, z, k + 2), C(x, y, z, k + 3), side, 0.25f, overlap,
@@ -269,12 +277,11 @@ public class CulledMesherTests
                     }
                 }
 
-        Assert.True(r.QuadCount > 20);
+        Assert.True(r.QuadCount > 10);
         Assert.Equal(r.Indexes, g.Indexes);
         Assert.Equal(r.Colors, g.Colors);
         Assert.Equal(r.Uvs, g.Uvs);
-        Assert.Equal(r.Vertices.Count, g.Vertices.Count);
-        for (int i = 0; i < r.Vertices.Count; i++) Assert.True((r.Vertices[i] - g.Vertices[i]).magnitude < 1e-5f, $"vertex {i}");
-        Assert.Equal(3, model.Greys.Count);
+        Assert.Equal(r.Vertices, g.Vertices); // bit for bit, not near
+        Assert.Equal(colours.Length, model.Greys.Count);
     }
 }

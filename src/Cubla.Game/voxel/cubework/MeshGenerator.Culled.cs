@@ -50,8 +50,11 @@ public static partial class MeshGenerator
 
         var tiles = onlyColorChange ? default : TileSource.Current();
         var face = new CulledFace(voxelSize, overlapAmount, selfShadeIntensity > 0f && !onlyColorChange, onlyColorChange);
-        var w = new MeshWriter(vertices, uvs, colors, indexes, onlyColorChange);
-        WalkByCells(ref w, ref tiles, in face, invoxels, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2, faceVoxels);
+        var w = new MeshWriter(vertices, uvs, colors, indexes, onlyColorChange, faceVoxels);
+        if (xSize <= MASK_ROW_MAX)
+            WalkByRows(ref w, ref tiles, in face, invoxels, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2);
+        else
+            WalkByCells(ref w, ref tiles, in face, invoxels, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2);
         w.Finish();
     }
 
@@ -61,7 +64,7 @@ public static partial class MeshGenerator
     /// from one 3x3x3 neighbourhood read per shown voxel; quads go through spans reserved six at a time.
     /// </summary>
     static void WalkByCells(ref MeshWriter w, ref TileSource tiles, in CulledFace face, Voxel[] invoxels,
-        int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, List<int>? faceVoxels)
+        int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2)
     {
         int sx = ub0 + 1, sxy = sx * (ub1 + 1);
         ref Voxel v0 = ref MemoryMarshal.GetArrayDataReference(invoxels);
@@ -98,7 +101,7 @@ public static partial class MeshGenerator
                         Corners vs = face.Shade ? ShadeFrom(around, c) : Corners.None;
                         EmitQuad(ref w, ref tiles, p + s_faceCorners[c], p + s_faceCorners[c + 1], p + s_faceCorners[c + 2],
                             p + s_faceCorners[c + 3], side, face.VoxelSize, face.OverlapAmount, color, vs, IsBackFace(side), face.OnlyColor);
-                        if (!face.OnlyColor) faceVoxels?.Add(idx);
+                        if (!face.OnlyColor) w.AddFaceVoxel(idx);
                     }
                 }
             }
@@ -190,24 +193,22 @@ public static partial class MeshGenerator
         return cells;
     }
 
-    // The colour-only pass over a recorded face map: one colour read per run of quads of the same voxel (its faces
-    // are consecutive) and one 16-byte store per quad; no face tests, no searches.
+    // The colour-only pass over a recorded face map: per quad one map read, one 4-byte colour read and one 16-byte
+    // store, with no branch on the data (a voxel's faces sit side by side, so its colour is read from cache).
     static void RecolorFromFaceMap(List<Color32> colors, Voxel[] invoxels, List<int> faceVoxels)
     {
         var map = CollectionsMarshal.AsSpan(faceVoxels);
         CollectionsMarshal.SetCount(colors, map.Length * 4);
-        ref Color32 dst = ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(colors));
-        int last = -1;
-        var four = default(System.Runtime.Intrinsics.Vector128<uint>);
+        ref byte dst = ref Unsafe.As<Color32, byte>(ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(colors)));
+        ref byte colour0 = ref Unsafe.Add(ref Unsafe.As<Voxel, byte>(ref MemoryMarshal.GetArrayDataReference(invoxels)), 2);
+        ref int m = ref MemoryMarshal.GetReference(map);
+        uint count = (uint)invoxels.Length;
         for (int q = 0; q < map.Length; q++)
         {
-            int idx = map[q];
-            if (idx != last)
-            {
-                four = System.Runtime.Intrinsics.Vector128.Create(invoxels[idx].Color.Packed);
-                last = idx;
-            }
-            Unsafe.WriteUnaligned(ref Unsafe.As<Color32, byte>(ref Unsafe.Add(ref dst, q * 4)), four);
+            int idx = Unsafe.Add(ref m, q);
+            if ((uint)idx >= count) throw new ArgumentException("the face map does not belong to these voxels", nameof(faceVoxels));
+            uint packed = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref colour0, (nint)idx * Voxel.BYTE_SIZE));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, (nint)q * 16), System.Runtime.Intrinsics.Vector128.Create(packed));
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Cubla.Engine;
 
 namespace Cubework;
@@ -15,7 +16,10 @@ internal ref struct MeshWriter
     readonly List<Vector2> _uvList;
     readonly List<Color32> _colorList;
     readonly List<int> _indexList;
+    readonly List<int>? _faceList;
     readonly bool _onlyColor;
+    Span<int> _faces;
+    int _faceCount;
     Span<Vector3> _vertices;
     Span<Vector2> _uvs;
     Span<Color32> _colors;
@@ -24,9 +28,13 @@ internal ref struct MeshWriter
     int _colorCount;
     int _indexCount;
 
-    /// <summary>Starts after what the lists already hold.</summary>
-    public MeshWriter(List<Vector3> vertices, List<Vector2> uvs, List<Color32> colors, List<int> indexes, bool onlyColor)
+    /// <summary>Starts after what the lists already hold; <paramref name="faceVoxels"/> takes each full quad's voxel index.</summary>
+    public MeshWriter(List<Vector3> vertices, List<Vector2> uvs, List<Color32> colors, List<int> indexes, bool onlyColor,
+        List<int>? faceVoxels = null)
     {
+        _faceList = onlyColor ? null : faceVoxels;
+        _faceCount = _faceList?.Count ?? 0;
+        _faces = _faceList is null ? default : CollectionsMarshal.AsSpan(_faceList);
         _vertexList = vertices;
         _uvList = uvs;
         _colorList = colors;
@@ -63,6 +71,11 @@ internal ref struct MeshWriter
             CollectionsMarshal.SetCount(_indexList, Grow(_indexList.Capacity, _indexCount + 6 * quads));
             _indexes = CollectionsMarshal.AsSpan(_indexList);
         }
+        if (_faceList is not null && _faceCount + quads > _faces.Length)
+        {
+            CollectionsMarshal.SetCount(_faceList, Grow(_faceList.Capacity, _faceCount + quads));
+            _faces = CollectionsMarshal.AsSpan(_faceList);
+        }
     }
 
     // Room the list already has is used first; only beyond it does the list grow, doubling.
@@ -73,11 +86,47 @@ internal ref struct MeshWriter
     public void AddColors(Color32 color)
     {
         ref Color32 c = ref Unsafe.Add(ref MemoryMarshal.GetReference(_colors), _colorCount);
-        c = color;
-        Unsafe.Add(ref c, 1) = color;
-        Unsafe.Add(ref c, 2) = color;
-        Unsafe.Add(ref c, 3) = color;
+        Unsafe.WriteUnaligned(ref Unsafe.As<Color32, byte>(ref c), Vector128.Create(color.Packed));
         _colorCount += 4;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    /// <summary>Records the voxel a full quad belongs to, when the writer keeps a face map.</summary>
+    public void AddFaceVoxel(int voxelIndex)
+    {
+        if (_faceList is null) return;
+        Unsafe.Add(ref MemoryMarshal.GetReference(_faces), _faceCount++) = voxelIndex;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    /// <summary>
+    /// One whole quad: positions bottomLeft, bottomRight, topLeft, topRight, their four texture coordinates in the
+    /// same order, the colour four times, the six indices of <paramref name="pattern"/> and the face map entry.
+    /// </summary>
+    public void AddFace(Vector3 bottomLeft, Vector3 bottomRight, Vector3 topLeft, Vector3 topRight,
+        scoped ReadOnlySpan<Vector2> cornerUvs, Color32 color, int pattern, int voxelIndex)
+    {
+        AddColors(color);
+        int c = _vertexCount;
+        ref Vector3 v = ref Unsafe.Add(ref MemoryMarshal.GetReference(_vertices), c);
+        v = bottomLeft;
+        Unsafe.Add(ref v, 1) = bottomRight;
+        Unsafe.Add(ref v, 2) = topLeft;
+        Unsafe.Add(ref v, 3) = topRight;
+        ref byte uvDst = ref Unsafe.As<Vector2, byte>(ref Unsafe.Add(ref MemoryMarshal.GetReference(_uvs), c));
+        ref byte uvSrc = ref Unsafe.As<Vector2, byte>(ref MemoryMarshal.GetReference(cornerUvs));
+        Unsafe.WriteUnaligned(ref uvDst, Unsafe.ReadUnaligned<Vector128<byte>>(ref uvSrc));
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref uvDst, 16), Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref uvSrc, 16)));
+        _vertexCount += 4;
+
+        ref int src = ref s_indexPatterns[pattern * 6];
+        ref int dst = ref Unsafe.Add(ref MemoryMarshal.GetReference(_indexes), _indexCount);
+        var cc = Vector128.Create(c);
+        Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref dst), Unsafe.ReadUnaligned<Vector128<int>>(ref Unsafe.As<int, byte>(ref src)) + cc);
+        Unsafe.Add(ref dst, 4) = c + Unsafe.Add(ref src, 4);
+        Unsafe.Add(ref dst, 5) = c + Unsafe.Add(ref src, 5);
+        _indexCount += 6;
+        AddFaceVoxel(voxelIndex);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -122,5 +171,6 @@ internal ref struct MeshWriter
         CollectionsMarshal.SetCount(_vertexList, _vertexCount);
         CollectionsMarshal.SetCount(_uvList, _vertexCount);
         CollectionsMarshal.SetCount(_indexList, _indexCount);
+        if (_faceList is not null) CollectionsMarshal.SetCount(_faceList, _faceCount);
     }
 }

@@ -1,0 +1,180 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+using Cubla.Engine;
+
+namespace Cubework;
+
+public static partial class MeshGenerator
+{
+    /// <summary>Widest chunk the row-mask walk takes: a row and its two border cells fit one 64-bit mask.</summary>
+    const int MASK_ROW_MAX = 62;
+
+    // Occupancy rows of the chunk and its one-cell border, reused by every build on the thread.
+    [ThreadStatic] static ulong[]? t_rows;
+
+    /// <summary>
+    /// The culled walk over occupancy masks. What keeps this fast: each cell's state is read once into a 64-bit
+    /// row (bit x+1 for chunk-local x, border cells included, cells outside the frame empty), empty rows cost one
+    /// vector scan, and then the shown faces of a whole row come from six and-nots, buried voxels are never
+    /// visited, corner bits are shifts of nine rows, and a face is a fixed run of stores into reserved spans.
+    /// </summary>
+    [SkipLocalsInit]
+    static void WalkByRows(ref MeshWriter w, ref TileSource tiles, in CulledFace face, Voxel[] invoxels,
+        int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2)
+    {
+        int sx = ub0 + 1, sxy = sx * (ub1 + 1);
+        int ry = ySize + 2, rz = zSize + 2;
+        int count = ry * rz;
+        ulong[] rowArray = t_rows is { } kept && kept.Length >= count ? kept : (t_rows = new ulong[Math.Max(count, 18 * 18)]);
+        ref ulong rows = ref MemoryMarshal.GetArrayDataReference(rowArray);
+        ref Voxel v0 = ref MemoryMarshal.GetArrayDataReference(invoxels);
+
+        // the frame's x range the masks cover, and the bit its first cell lands on
+        int fx0 = Math.Max(0, xOffset - 1), fx1 = Math.Min(ub0, xOffset + xSize);
+        int len = fx1 - fx0 + 1, shift = fx0 - (xOffset - 1);
+        ulong any = 0;
+        // every row, border rows too: the vector test of a row costs about what skipping an empty one would
+        for (int zz = 0; zz < rz; zz++)
+        {
+            int fz = zOffset - 1 + zz;
+            for (int yy = 0; yy < ry; yy++)
+            {
+                int fy = yOffset - 1 + yy;
+                ulong bits = 0;
+                if ((uint)fz <= (uint)ub2 && (uint)fy <= (uint)ub1)
+                {
+                    bits = RowBits(ref Unsafe.Add(ref v0, fx0 + sx * fy + sxy * fz), len) << shift;
+                }
+                Unsafe.Add(ref rows, zz * ry + yy) = bits;
+                any |= bits;
+            }
+        }
+        if (any == 0) return;
+
+        ulong inner = ((1UL << xSize) - 1) << 1;
+        bool fast = face.OverlapAmount <= 0f && !face.OnlyColor;
+        float vs = face.VoxelSize;
+        Span<Vector2> uv = stackalloc Vector2[12]; // the tile's corners for the three side layouts
+        int lastTile = int.MinValue;
+        for (int z = 0; z < zSize; z++)
+        {
+            for (int y = 0; y < ySize; y++)
+            {
+                int ri = (z + 1) * ry + y + 1;
+                ulong occ = Unsafe.Add(ref rows, ri);
+                ulong c = occ & inner;
+                if (c == 0) continue;
+                ulong south = c & ~Unsafe.Add(ref rows, ri - ry);
+                ulong north = c & ~Unsafe.Add(ref rows, ri + ry);
+                ulong east = c & ~(occ >> 1);
+                ulong west = c & ~(occ << 1);
+                ulong top = c & ~Unsafe.Add(ref rows, ri + 1);
+                ulong bottom = c & ~Unsafe.Add(ref rows, ri - 1);
+                ulong any6 = south | north | east | west | top | bottom;
+                int rowIdx = xOffset - 1 + sx * (y + yOffset) + sxy * (z + zOffset);
+                while (any6 != 0)
+                {
+                    int b = System.Numerics.BitOperations.TrailingZeroCount(any6);
+                    any6 &= any6 - 1;
+                    int shown = (int)((south >> b) & 1) | (int)((north >> b) & 1) << 1 | (int)((east >> b) & 1) << 2
+                        | (int)((west >> b) & 1) << 3 | (int)((top >> b) & 1) << 4 | (int)((bottom >> b) & 1) << 5;
+                    int around = 0;
+                    if (face.Shade)
+                    {
+                        int s = b - 1;
+                        for (int dz = 0; dz < 3; dz++)
+                        {
+                            ref ulong layer = ref Unsafe.Add(ref rows, ri + (dz - 1) * ry - 1);
+                            around |= (int)((layer >> s) & 7) << (9 * dz)
+                                | (int)((Unsafe.Add(ref layer, 1) >> s) & 7) << (9 * dz + 3)
+                                | (int)((Unsafe.Add(ref layer, 2) >> s) & 7) << (9 * dz + 6);
+                        }
+                    }
+                    int idx = rowIdx + b;
+                    Color32 color = Unsafe.Add(ref v0, idx).Color;
+                    int x = b - 1;
+                    w.Reserve(6);
+                    if (!fast)
+                    {
+                        var p = new Vector3(x, y, z);
+                        for (int side = 0; side < 6; side++)
+                        {
+                            if ((shown & (1 << side)) == 0) continue;
+                            int k = side * 4;
+                            Corners vsh = face.Shade ? ShadeFrom(around, k) : Corners.None;
+                            EmitQuad(ref w, ref tiles, p + s_faceCorners[k], p + s_faceCorners[k + 1], p + s_faceCorners[k + 2],
+                                p + s_faceCorners[k + 3], side, vs, face.OverlapAmount, color, vsh, IsBackFace(side), face.OnlyColor);
+                            if (!face.OnlyColor) w.AddFaceVoxel(idx);
+                        }
+                        continue;
+                    }
+
+                    int tile = tiles.IndexOf(color);
+                    if (tile != lastTile)
+                    {
+                        TileCoordinates(tile, NORTH, out uv[0], out uv[1], out uv[2], out uv[3]);
+                        TileCoordinates(tile, WEST, out uv[4], out uv[5], out uv[6], out uv[7]);
+                        TileCoordinates(tile, SOUTH, out uv[8], out uv[9], out uv[10], out uv[11]);
+                        lastTile = tile;
+                    }
+                    // (p + corner) * size per axis, exactly as the corner table gives it
+                    float x0 = x * vs, x1 = (x + 1) * vs, y0 = y * vs, y1 = (y + 1) * vs, z0 = z * vs, z1 = (z + 1) * vs;
+                    if ((shown & 1) != 0)
+                        w.AddFace(new(x0, y0, z0), new(x0, y1, z0), new(x1, y0, z0), new(x1, y1, z0), uv.Slice(8, 4), color,
+                            SplitPattern(face.Shade, around, SOUTH * 4) + 1, idx);
+                    if ((shown & 2) != 0)
+                        w.AddFace(new(x0, y0, z1), new(x0, y1, z1), new(x1, y0, z1), new(x1, y1, z1), uv.Slice(0, 4), color,
+                            SplitPattern(face.Shade, around, NORTH * 4), idx);
+                    if ((shown & 4) != 0)
+                        w.AddFace(new(x1, y0, z0), new(x1, y0, z1), new(x1, y1, z0), new(x1, y1, z1), uv.Slice(0, 4), color,
+                            SplitPattern(face.Shade, around, EAST * 4), idx);
+                    if ((shown & 8) != 0)
+                        w.AddFace(new(x0, y0, z0), new(x0, y0, z1), new(x0, y1, z0), new(x0, y1, z1), uv.Slice(4, 4), color,
+                            SplitPattern(face.Shade, around, WEST * 4) + 1, idx);
+                    if ((shown & 16) != 0)
+                        w.AddFace(new(x0, y1, z0), new(x1, y1, z0), new(x0, y1, z1), new(x1, y1, z1), uv.Slice(0, 4), color,
+                            SplitPattern(face.Shade, around, TOP * 4), idx);
+                    if ((shown & 32) != 0)
+                        w.AddFace(new(x0, y0, z0), new(x1, y0, z0), new(x0, y0, z1), new(x1, y0, z1), uv.Slice(8, 4), color,
+                            SplitPattern(face.Shade, around, BOTTOM * 4) + 1, idx);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Bit i set when cell i of the run is active. Sixteen cells are 96 bytes: three 32-byte compares give a mask
+    /// of the bytes equal to the active state, and the state bytes (every sixth) are pulled out of it in two steps.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ulong RowBits(ref Voxel first, int len)
+    {
+        ulong bits = 0;
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated && Bmi2.X64.IsSupported)
+        {
+            var active = Vector256.Create((byte)VoxelState.Active);
+            for (; i + 16 <= len; i += 16)
+            {
+                ref byte b = ref Unsafe.As<Voxel, byte>(ref Unsafe.Add(ref first, i));
+                ulong low = Vector256.Equals(Vector256.LoadUnsafe(ref b), active).ExtractMostSignificantBits()
+                    | (ulong)Vector256.Equals(Vector256.LoadUnsafe(ref b, 32), active).ExtractMostSignificantBits() << 32;
+                uint high = Vector256.Equals(Vector256.LoadUnsafe(ref b, 64), active).ExtractMostSignificantBits();
+                // cells 0..10 sit at bytes 0, 6, ..., 60; cells 11..15 at bytes 66..90, bits 2, 8, ..., 26 of the last mask
+                ulong cells = Bmi2.X64.ParallelBitExtract(low, 0x1041041041041041UL)
+                    | (ulong)Bmi2.ParallelBitExtract(high, 0x04104104u) << 11;
+                bits |= cells << i;
+            }
+        }
+        for (; i < len; i++)
+            bits |= (ulong)(Unsafe.Add(ref first, i).State == VoxelState.Active ? 1u : 0u) << i;
+        return bits;
+    }
+
+    // The index pattern of a front face: 0 splits bottomLeft to topRight, 2 topLeft to bottomRight (a back face adds 1).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int SplitPattern(bool shade, int around, int sideCorner)
+        => shade && SplitsTopLeftToBottomRight(ShadeFrom(around, sideCorner)) ? 2 : 0;
+}
