@@ -45,7 +45,8 @@ public static partial class MeshGenerator
                 ulong bits = 0;
                 if ((uint)fz <= (uint)ub2 && (uint)fy <= (uint)ub1)
                 {
-                    bits = RowBits(ref Unsafe.Add(ref v0, fx0 + sx * fy + sxy * fz), len) << shift;
+                    int start = fx0 + sx * fy + sxy * fz;
+                    bits = RowBits(ref Unsafe.Add(ref v0, start), len, invoxels.Length - start) << shift;
                 }
                 Unsafe.Add(ref rows, zz * ry + yy) = bits;
                 any |= bits;
@@ -54,10 +55,11 @@ public static partial class MeshGenerator
         if (any == 0) return;
 
         ulong inner = ((1UL << xSize) - 1) << 1;
-        bool fast = face.OverlapAmount <= 0f && !face.OnlyColor;
+        bool fast = face.OverlapAmount <= 0f && !face.OnlyColor && Avx2.IsSupported;
         float vs = face.VoxelSize;
         Span<Vector2> uv = stackalloc Vector2[12]; // the tile's corners for the three side layouts
         int lastTile = int.MinValue;
+        ref int laneRef = ref MemoryMarshal.GetArrayDataReference(s_cornerLanes);
         for (int z = 0; z < zSize; z++)
         {
             for (int y = 0; y < ySize; y++)
@@ -119,53 +121,53 @@ public static partial class MeshGenerator
                         TileCoordinates(tile, SOUTH, out uv[8], out uv[9], out uv[10], out uv[11]);
                         lastTile = tile;
                     }
-                    // (p + corner) * size per axis, exactly as the corner table gives it
-                    float x0 = x * vs, x1 = (x + 1) * vs, y0 = y * vs, y1 = (y + 1) * vs, z0 = z * vs, z1 = (z + 1) * vs;
-                    if ((shown & 1) != 0)
-                        w.AddFace(new(x0, y0, z0), new(x0, y1, z0), new(x1, y0, z0), new(x1, y1, z0), uv.Slice(8, 4), color,
-                            SplitPattern(face.Shade, around, SOUTH * 4) + 1, idx);
-                    if ((shown & 2) != 0)
-                        w.AddFace(new(x0, y0, z1), new(x0, y1, z1), new(x1, y0, z1), new(x1, y1, z1), uv.Slice(0, 4), color,
-                            SplitPattern(face.Shade, around, NORTH * 4), idx);
-                    if ((shown & 4) != 0)
-                        w.AddFace(new(x1, y0, z0), new(x1, y0, z1), new(x1, y1, z0), new(x1, y1, z1), uv.Slice(0, 4), color,
-                            SplitPattern(face.Shade, around, EAST * 4), idx);
-                    if ((shown & 8) != 0)
-                        w.AddFace(new(x0, y0, z0), new(x0, y0, z1), new(x0, y1, z0), new(x0, y1, z1), uv.Slice(4, 4), color,
-                            SplitPattern(face.Shade, around, WEST * 4) + 1, idx);
-                    if ((shown & 16) != 0)
-                        w.AddFace(new(x0, y1, z0), new(x1, y1, z0), new(x0, y1, z1), new(x1, y1, z1), uv.Slice(0, 4), color,
-                            SplitPattern(face.Shade, around, TOP * 4), idx);
-                    if ((shown & 32) != 0)
-                        w.AddFace(new(x0, y0, z0), new(x1, y0, z0), new(x0, y0, z1), new(x1, y0, z1), uv.Slice(8, 4), color,
-                            SplitPattern(face.Shade, around, BOTTOM * 4) + 1, idx);
+                    // (p + corner) * size per axis, exactly as the corner table gives it; every side is the same code
+                    // with its own lanes, so nothing branches on which faces show but the loop over them
+                    var coords = Vector256.Create(x * vs, (x + 1) * vs, y * vs, (y + 1) * vs, z * vs, (z + 1) * vs, 0f, 0f);
+                    int left = shown;
+                    do
+                    {
+                        int side = System.Numerics.BitOperations.TrailingZeroCount(left);
+                        left &= left - 1;
+                        int split = face.Shade ? Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s_splitsTopLeft), (int)ShadeFrom(around, side * 4)) : 0;
+                        w.AddFace(coords, ref Unsafe.Add(ref laneRef, side * 16),
+                            uv.Slice(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s_uvLayout), side), 4), color,
+                            split * 2 + ((0b101001 >> side) & 1));
+                        w.AddFaceVoxel(idx);
+                    }
+                    while (left != 0);
                 }
             }
         }
     }
 
     /// <summary>
-    /// Bit i set when cell i of the run is active. Sixteen cells are 96 bytes: three 32-byte compares give a mask
-    /// of the bytes equal to the active state, and the state bytes (every sixth) are pulled out of it in two steps.
+    /// Bit i set when cell i of the run is active; <paramref name="available"/> cells from the first one lie inside
+    /// the array. Twenty-one cells fit 128 bytes: four 32-byte compares give a mask of the bytes equal to the active
+    /// state, and the state bytes (every sixth) are pulled out of it in two steps. Near the array's end the cells are
+    /// read one by one so nothing past it is touched.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static ulong RowBits(ref Voxel first, int len)
+    static ulong RowBits(ref Voxel first, int len, int available)
     {
         ulong bits = 0;
         int i = 0;
         if (Vector256.IsHardwareAccelerated && Bmi2.X64.IsSupported)
         {
             var active = Vector256.Create((byte)VoxelState.Active);
-            for (; i + 16 <= len; i += 16)
+            // 22 cells cover the 128 bytes read
+            for (; i < len && i + 22 <= available; i += 21)
             {
                 ref byte b = ref Unsafe.As<Voxel, byte>(ref Unsafe.Add(ref first, i));
                 ulong low = Vector256.Equals(Vector256.LoadUnsafe(ref b), active).ExtractMostSignificantBits()
                     | (ulong)Vector256.Equals(Vector256.LoadUnsafe(ref b, 32), active).ExtractMostSignificantBits() << 32;
-                uint high = Vector256.Equals(Vector256.LoadUnsafe(ref b, 64), active).ExtractMostSignificantBits();
-                // cells 0..10 sit at bytes 0, 6, ..., 60; cells 11..15 at bytes 66..90, bits 2, 8, ..., 26 of the last mask
+                ulong high = Vector256.Equals(Vector256.LoadUnsafe(ref b, 64), active).ExtractMostSignificantBits()
+                    | (ulong)Vector256.Equals(Vector256.LoadUnsafe(ref b, 96), active).ExtractMostSignificantBits() << 32;
+                // cells 0..10 sit at bytes 0, 6, ..., 60; cells 11..20 at bytes 66..120, bits 2, 8, ..., 56 of the high mask
                 ulong cells = Bmi2.X64.ParallelBitExtract(low, 0x1041041041041041UL)
-                    | (ulong)Bmi2.ParallelBitExtract(high, 0x04104104u) << 11;
-                bits |= cells << i;
+                    | Bmi2.X64.ParallelBitExtract(high, 0x0104104104104104UL) << 11;
+                int keep = Math.Min(21, len - i);
+                bits |= (cells & ((1UL << keep) - 1)) << i;
             }
         }
         for (; i < len; i++)
@@ -173,8 +175,30 @@ public static partial class MeshGenerator
         return bits;
     }
 
-    // The index pattern of a front face: 0 splits bottomLeft to topRight, 2 topLeft to bottomRight (a back face adds 1).
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static int SplitPattern(bool shade, int around, int sideCorner)
-        => shade && SplitsTopLeftToBottomRight(ShadeFrom(around, sideCorner)) ? 2 : 0;
+    // Per side, the lanes of (x0, x1, y0, y1, z0, z1) that make bottomLeft, bottomRight, topLeft, topRight, xyz each:
+    // twelve lanes, padded to sixteen.
+    static readonly int[] s_cornerLanes = BuildCornerLanes();
+
+    static int[] BuildCornerLanes()
+    {
+        var lanes = new int[6 * 16];
+        for (int side = 0; side < 6; side++)
+        {
+            int c = side * 4;
+            Vector3[] order = { s_faceCorners[c + 3], s_faceCorners[c + 2], s_faceCorners[c], s_faceCorners[c + 1] };
+            for (int v = 0; v < 4; v++)
+            {
+                lanes[side * 16 + v * 3] = (int)order[v].x;
+                lanes[side * 16 + v * 3 + 1] = 2 + (int)order[v].y;
+                lanes[side * 16 + v * 3 + 2] = 4 + (int)order[v].z;
+            }
+        }
+        return lanes;
+    }
+
+    // Where each side's four texture coordinates start in the tile's table (NORTH layout, WEST, SOUTH).
+    static readonly int[] s_uvLayout = { 8, 0, 0, 4, 0, 8 };
+
+    // 1 where corner bits split the quad topLeft to bottomRight.
+    static readonly int[] s_splitsTopLeft = Enumerable.Range(0, 16).Select(c => SplitsTopLeftToBottomRight((Corners)c) ? 1 : 0).ToArray();
 }

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Cubla.Engine;
 
 namespace Cubework;
@@ -100,23 +101,20 @@ internal ref struct MeshWriter
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     /// <summary>
-    /// One whole quad: positions bottomLeft, bottomRight, topLeft, topRight, their four texture coordinates in the
-    /// same order, the colour four times, the six indices of <paramref name="pattern"/> and the face map entry.
+    /// One whole quad: positions bottomLeft, bottomRight, topLeft, topRight picked by twelve <paramref name="lanes"/> from
+    /// the voxel's (x0, x1, y0, y1, z0, z1), their four texture coordinates in the same order, the colour four times
+    /// and the six indices of <paramref name="pattern"/>. Needs AVX2.
     /// </summary>
-    public void AddFace(Vector3 bottomLeft, Vector3 bottomRight, Vector3 topLeft, Vector3 topRight,
-        scoped ReadOnlySpan<Vector2> cornerUvs, Color32 color, int pattern, int voxelIndex)
+    public void AddFace(Vector256<float> coords, ref int lanes, scoped ReadOnlySpan<Vector2> cornerUvs, Color32 color, int pattern)
     {
         AddColors(color);
         int c = _vertexCount;
-        ref Vector3 v = ref Unsafe.Add(ref MemoryMarshal.GetReference(_vertices), c);
-        v = bottomLeft;
-        Unsafe.Add(ref v, 1) = bottomRight;
-        Unsafe.Add(ref v, 2) = topLeft;
-        Unsafe.Add(ref v, 3) = topRight;
+        ref byte v = ref Unsafe.As<Vector3, byte>(ref Unsafe.Add(ref MemoryMarshal.GetReference(_vertices), c));
+        Avx2.PermuteVar8x32(coords, Vector256.LoadUnsafe(ref lanes)).AsByte().StoreUnsafe(ref v);
+        Avx2.PermuteVar8x32(coords, Vector256.LoadUnsafe(ref lanes, 8)).GetLower().AsByte().StoreUnsafe(ref v, 32);
         ref byte uvDst = ref Unsafe.As<Vector2, byte>(ref Unsafe.Add(ref MemoryMarshal.GetReference(_uvs), c));
         ref byte uvSrc = ref Unsafe.As<Vector2, byte>(ref MemoryMarshal.GetReference(cornerUvs));
-        Unsafe.WriteUnaligned(ref uvDst, Unsafe.ReadUnaligned<Vector128<byte>>(ref uvSrc));
-        Unsafe.WriteUnaligned(ref Unsafe.Add(ref uvDst, 16), Unsafe.ReadUnaligned<Vector128<byte>>(ref Unsafe.Add(ref uvSrc, 16)));
+        Vector256.LoadUnsafe(ref uvSrc).StoreUnsafe(ref uvDst);
         _vertexCount += 4;
 
         ref int src = ref s_indexPatterns[pattern * 6];
@@ -126,7 +124,6 @@ internal ref struct MeshWriter
         Unsafe.Add(ref dst, 4) = c + Unsafe.Add(ref src, 4);
         Unsafe.Add(ref dst, 5) = c + Unsafe.Add(ref src, 5);
         _indexCount += 6;
-        AddFaceVoxel(voxelIndex);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
