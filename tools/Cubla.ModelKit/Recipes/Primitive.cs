@@ -5,7 +5,7 @@ namespace Cubla.ModelKit.Recipes;
 /// the placement of the space they were written in, the operation and the colour (packed; 0 for carving).
 /// </summary>
 public sealed record Primitive(Shape Shape, Placement Placement, IReadOnlyList<Clip> Clips, Placement ClipPlacement,
-    RecipeOp Op, uint Color, Speckle? Speckle, int Line)
+    RecipeOp Op, uint Color, Scatter? Scatter, int Line)
 {
     /// <summary>The same step placed by <paramref name="outer"/> as well.</summary>
     public Primitive PlacedBy(Placement outer) => this with { Placement = outer.After(Placement), ClipPlacement = outer.After(ClipPlacement) };

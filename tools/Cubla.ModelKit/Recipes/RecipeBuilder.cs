@@ -61,7 +61,7 @@ public static class RecipeBuilder
                                 continue;
                             default:
                                 uint color = p.Shape.ColorAt(local) is var own && own != 0 ? own : p.Color;
-                                if (p.Speckle is { } s && s.Hits((int)x, (int)y, (int)z)) color = s.Color;
+                                if (p.Scatter is { } s && s.Hits((int)x, (int)y, (int)z)) color = s.Color;
                                 cells[i] = color | 0xFF000000u;
                                 break;
                         }

@@ -479,7 +479,7 @@ public sealed class RecipeParser
         }
         else if (a.Loose.Count > 0) throw Error($"'{a.Loose[0]}' is not understood here");
 
-        Speckle? speckle = null;
+        Scatter? speckle = null;
         if (Has(a, "speckle"))
         {
             if (op == RecipeOp.Carve) throw Error("carving cannot speckle");
@@ -488,7 +488,7 @@ public sealed class RecipeParser
             double share = Number(s[1]);
             if (share is <= 0 or > 1) throw Error("the speckle share must be above 0 and at most 1");
             int seed = Has(a, "seed") ? (int)Numbers(a, "seed", 1, 1)[0] : _statementHash;
-            speckle = new Speckle(Color(s[0]).Packed, share, seed);
+            speckle = new Scatter(Color(s[0]).Packed, share, seed);
         }
         else if (Has(a, "seed")) throw Error("'seed' goes with 'speckle'");
 

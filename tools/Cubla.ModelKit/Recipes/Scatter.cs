@@ -1,7 +1,7 @@
 namespace Cubla.ModelKit.Recipes;
 
 /// <summary>A second colour scattered over a shape: each cell takes it with the given chance, decided by a hash of the cell.</summary>
-public readonly record struct Speckle(uint Color, double Fraction, int Seed)
+public readonly record struct Scatter(uint Color, double Fraction, int Seed)
 {
     /// <summary>True when cell (x, y, z) takes the speckle colour; the same cell and seed always answer the same.</summary>
     public bool Hits(int x, int y, int z)
