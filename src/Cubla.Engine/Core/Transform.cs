@@ -24,6 +24,9 @@ public class Transform : Component, IEnumerable<Transform>
     bool _inverseDirty = true;
     int _version;
 
+    /// <summary>Colliders of this object in the physics world; while there are any, a pose change tells the world.</summary>
+    internal int _worldColliders;
+
     /// <summary>Set whenever the transform (or an ancestor) changes; game code clears it.</summary>
     public bool hasChanged { get; set; } = true;
 
@@ -398,6 +401,7 @@ public class Transform : Component, IEnumerable<Transform>
         t._dirty = true;
         t._inverseDirty = true;
         t._version++;
+        if (t._worldColliders != 0) PhysicsWorld.PoseChanged(t);
         var children = t._children;
         for (int i = 0; i < children.Count; i++) MarkDirty(children[i]);
     }
@@ -429,6 +433,7 @@ public class Transform : Component, IEnumerable<Transform>
         _localScale = old._localScale;
         _parent = old._parent;
         _children = old._children;
+        _worldColliders = old._worldColliders;
         old._children = new List<Transform>();
         foreach (var c in _children) c._parent = this;
         if (_parent is not null)
@@ -442,6 +447,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal override void ResetForCopy()
     {
+        _worldColliders = 0;
         _children = new List<Transform>();
         _parent = null;
         _dirty = false;

@@ -4,10 +4,21 @@ namespace Cubla.Engine;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Centre of the box in the object's own space.</summary>
-    public Vector3 center { get; set; }
+    public Vector3 center
+    {
+        get => _center;
+        set { _center = value; PhysicsWorld.ShapeChanged(this); }
+    }
 
     /// <summary>Size of the box in the object's own space (negative sizes count as their absolute value).</summary>
-    public Vector3 size { get; set; } = Vector3.one;
+    public Vector3 size
+    {
+        get => _size;
+        set { _size = value; PhysicsWorld.ShapeChanged(this); }
+    }
+
+    Vector3 _center;
+    Vector3 _size = Vector3.one;
 
     internal override Bounds LocalBounds => new(center, Abs(size));
 

@@ -15,6 +15,11 @@ public abstract class Collider : Behaviour
     /// <summary>Same as <see cref="sharedMaterial"/>: materials are not copied per collider here.</summary>
     public PhysicMaterial? material { get => sharedMaterial; set => sharedMaterial = value; }
 
+    // place in the physics world: entry order (0 while out of it), slot in the broad phase, waiting for a refit
+    internal long _worldOrder;
+    internal int _broadSlot = -1;
+    internal bool _broadStale;
+
     int _poseVersion = -1;
     Matrix4x4 _localToWorld, _worldToLocal;
     bool _degenerate;
@@ -66,6 +71,9 @@ public abstract class Collider : Behaviour
     {
         base.ResetForCopy();
         _poseVersion = -1;
+        _worldOrder = 0;
+        _broadSlot = -1;
+        _broadStale = false;
     }
 
     // The inverse pose is worked out again only when the transform moved.
@@ -93,6 +101,12 @@ public abstract class Collider : Behaviour
     internal abstract bool RaycastLocal(Vector3 o, Vector3 d, float maxDistance, out RaycastHit hit);
 
     protected override void OnEnable() => PhysicsWorld.Add(this);
+
+    /// <summary>Called when the collider has entered the physics world; shapes that change on their own start telling it.</summary>
+    internal virtual void EnteredWorld() { }
+
+    /// <summary>Called when the collider has left the physics world.</summary>
+    internal virtual void LeftWorld() { }
 
     protected override void OnDisable() => PhysicsWorld.Remove(this);
 

@@ -19,13 +19,58 @@ public sealed class MeshCollider : Collider
     public Mesh? sharedMesh
     {
         get => _mesh ? _mesh : null;
-        set => _mesh = value;
+        set
+        {
+            if (ReferenceEquals(value, _mesh)) return;
+            if (_worldOrder != 0) Unsubscribe();
+            _mesh = value;
+            if (_worldOrder != 0) { Subscribe(); PhysicsWorld.ShapeChanged(this); }
+        }
     }
 
     /// <summary>
     /// When set, the collider is the convex hull of the mesh's vertices (what a ray meets first is the hull's surface).
     /// </summary>
-    public bool convex { get; set; }
+    public bool convex
+    {
+        get => _convex;
+        set { if (_convex == value) return; _convex = value; PhysicsWorld.ShapeChanged(this); }
+    }
+
+    bool _convex;
+    // the mesh whose geometry changes this collider hears of while in the world
+    Mesh? _heard;
+    Action<Mesh>? _onGeometryChanged;
+
+    internal override void EnteredWorld() => Subscribe();
+
+    internal override void LeftWorld() => Unsubscribe();
+
+    void Subscribe()
+    {
+        if (_mesh is null) return;
+        _heard = _mesh;
+        _heard.GeometryChanged += _onGeometryChanged ??= OnGeometryChanged;
+    }
+
+    void Unsubscribe()
+    {
+        if (_heard is not null && _onGeometryChanged is not null) _heard.GeometryChanged -= _onGeometryChanged;
+        _heard = null;
+    }
+
+    void OnGeometryChanged(Mesh mesh)
+    {
+        if (ReferenceEquals(mesh, _mesh)) PhysicsWorld.ShapeChanged(this);
+    }
+
+    // the copy listens for itself once it enters the world
+    internal override void ResetForCopy()
+    {
+        base.ResetForCopy();
+        _heard = null;
+        _onGeometryChanged = null;
+    }
 
     // the hierarchy's own box: the mesh's bounds may lag behind vertices set after the triangles
     internal override Bounds LocalBounds => Bvh?.Bounds ?? default;

@@ -40,33 +40,19 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        // Fast because each collider is first tested against its world box; only then is the ray taken
-        // into the collider's own space, where a mesh walks its box hierarchy.
+        // Fast because the world's box hierarchy hands over only colliders whose world boxes the ray passes
+        // through, nearest first, and stops once the boxes left start beyond the best hit; each collider then takes
+        // the ray into its own space, where a mesh walks its triangle hierarchy.
         hitInfo = default;
         if (!Prepare(ref direction, maxDistance)) return false;
-        bool triggers = HitsTriggers(queryTriggerInteraction);
-        bool found = false;
-        float best = maxDistance;
-        var colliders = PhysicsWorld.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Eligible(c, layerMask, triggers)) continue;
-            if (c.RaycastWorld(origin, direction, best, out var hit) && (!found || hit.distance < best))
-            {
-                best = hit.distance;
-                hitInfo = hit;
-                found = true;
-            }
-        }
-        return found;
+        return PhysicsWorld.BroadPhase.Raycast(origin, direction, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction), out hitInfo);
     }
 
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction);
 
-    /// <summary>The nearest hit on each collider the ray meets, nearest first.</summary>
+    /// <summary>The nearest hit on each collider the ray meets, nearest first (equal distances in the order the colliders were enabled).</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
@@ -92,16 +78,16 @@ public static class Physics
     {
         s_hits.Clear();
         if (!Prepare(ref direction, maxDistance)) return;
-        bool triggers = HitsTriggers(q);
-        var colliders = PhysicsWorld.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Eligible(c, layerMask, triggers)) continue;
-            if (c.RaycastWorld(origin, direction, maxDistance, out var hit)) s_hits.Add(hit);
-        }
-        s_hits.Sort((a, b) => a.distance.CompareTo(b.distance));
+        PhysicsWorld.BroadPhase.RaycastAll(origin, direction, maxDistance, layerMask, HitsTriggers(q), s_hits);
+        s_hits.Sort(s_nearestFirst);
     }
+
+    // of equal distances, the collider that entered the world first comes first
+    static readonly Comparison<RaycastHit> s_nearestFirst = (a, b) =>
+    {
+        int byDistance = a.distance.CompareTo(b.distance);
+        return byDistance != 0 ? byDistance : a._collider!._worldOrder.CompareTo(b._collider!._worldOrder);
+    };
 
     static bool Prepare(ref Vector3 direction, float maxDistance)
     {
@@ -119,6 +105,6 @@ public static class Physics
         _ => queriesHitTriggers,
     };
 
-    static bool Eligible(Collider c, int layerMask, bool triggers)
+    internal static bool Eligible(Collider c, int layerMask, bool triggers)
         => c.isActiveAndEnabled && (layerMask & (1 << c.gameObject.layer)) != 0 && (triggers || !c.isTrigger) && !c.IsEmpty;
 }
