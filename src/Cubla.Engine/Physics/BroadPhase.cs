@@ -23,11 +23,6 @@ internal sealed class BroadPhase
     Collider[] _items = Array.Empty<Collider>();
     Vector3[] _itemMin = Array.Empty<Vector3>(), _itemMax = Array.Empty<Vector3>();
     int _itemCount;
-    // build scratch: item centres along the split axis, and item order
-    float[] _keys = Array.Empty<float>();
-    int[] _order = Array.Empty<int>();
-    Collider[] _sorted = Array.Empty<Collider>();
-    Vector3[] _sortedMin = Array.Empty<Vector3>(), _sortedMax = Array.Empty<Vector3>();
 
     // colliders whose world box is not finite: every query tests them, as a plain walk would
     readonly List<Collider> _loose = new();
@@ -98,8 +93,6 @@ internal sealed class BroadPhase
         {
             int cap = Math.Max(n, _items.Length * 2);
             _items = new Collider[cap]; _itemMin = new Vector3[cap]; _itemMax = new Vector3[cap];
-            _sorted = new Collider[cap]; _sortedMin = new Vector3[cap]; _sortedMax = new Vector3[cap];
-            _keys = new float[cap]; _order = new int[cap];
             _nodes = new Node[Math.Max(1, 2 * cap)];
         }
         _itemCount = 0;
@@ -135,29 +128,44 @@ internal sealed class BroadPhase
         }
         var spread = cmax - cmin;
         int axis = spread.x >= spread.y && spread.x >= spread.z ? 0 : spread.y >= spread.z ? 1 : 2;
-        for (int i = 0; i < count; i++)
-        {
-            _keys[i] = _itemMin[first + i][axis] + _itemMax[first + i][axis];
-            _order[i] = first + i;
-        }
-        Array.Sort(_keys, _order, 0, count);
-        for (int i = 0; i < count; i++)
-        {
-            int from = _order[i];
-            _sorted[i] = _items[from]; _sortedMin[i] = _itemMin[from]; _sortedMax[i] = _itemMax[from];
-        }
-        Array.Copy(_sorted, 0, _items, first, count);
-        Array.Copy(_sortedMin, 0, _itemMin, first, count);
-        Array.Copy(_sortedMax, 0, _itemMax, first, count);
-        Array.Clear(_sorted, 0, count);
+        int half = count / 2;
+        SelectMedian(first, first + count - 1, first + half, axis);
 
         int left = _nodeCount;
         _nodeCount += 2;
         _nodes[node].first = left;
         _nodes[node].count = 0;
-        int half = count / 2;
         Split(left, first, half, depth + 1);
         Split(left + 1, first + half, count - half, depth + 1);
+    }
+
+    // Puts the item whose centre is the k-th along the axis at k, smaller ones before it and larger after
+    // (quickselect: linear on average, where sorting every level would cost a log more).
+    void SelectMedian(int lo, int hi, int k, int axis)
+    {
+        while (hi > lo)
+        {
+            float pivot = Key((lo + hi) >> 1, axis);
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (Key(i, axis) < pivot) i++;
+                while (Key(j, axis) > pivot) j--;
+                if (i <= j) { Swap(i, j); i++; j--; }
+            }
+            if (k <= j) hi = j;
+            else if (k >= i) lo = i;
+            else return;
+        }
+    }
+
+    float Key(int i, int axis) => _itemMin[i][axis] + _itemMax[i][axis];
+
+    void Swap(int a, int b)
+    {
+        (_items[a], _items[b]) = (_items[b], _items[a]);
+        (_itemMin[a], _itemMin[b]) = (_itemMin[b], _itemMin[a]);
+        (_itemMax[a], _itemMax[b]) = (_itemMax[b], _itemMax[a]);
     }
 
     // Children always come after their parent, so one backward pass sets every box; returns the summed surface
