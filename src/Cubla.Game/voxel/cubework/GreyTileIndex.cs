@@ -23,17 +23,16 @@ internal sealed class GreyTileIndex
         if (_lastIndex >= 0 && key == _lastKey && Holds(list, _lastIndex, color)) return _lastIndex;
 
         Sync(list);
-        if (_first.TryGetValue(key, out int i) && !Holds(list, i, color))
+        bool found = _first.TryGetValue(key, out int i);
+        if (found && !Holds(list, i, color))
         {
             // the list was edited in place behind our back: start over
             Reset(list);
             Sync(list);
-            _first.TryGetValue(key, out i);
-            if (!Holds(list, i, color)) i = -1;
+            found = _first.TryGetValue(key, out i) && Holds(list, i, color);
         }
-        else if (!_first.ContainsKey(key)) i = -1;
 
-        if (i < 0)
+        if (!found)
         {
             list.Add(color);
             i = list.Count - 1;

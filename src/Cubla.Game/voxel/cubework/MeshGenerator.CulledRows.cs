@@ -57,7 +57,7 @@ public static partial class MeshGenerator
         ulong inner = ((1UL << xSize) - 1) << 1;
         bool fast = face.OverlapAmount <= 0f && !face.OnlyColor && Avx2.IsSupported;
         float vs = face.VoxelSize;
-        Span<Vector2> uv = stackalloc Vector2[12]; // the tile's corners for the three side layouts
+        ReadOnlySpan<Vector2> uv = default; // the tile's corners for the three side layouts
         int lastTile = int.MinValue;
         ref int laneRef = ref MemoryMarshal.GetArrayDataReference(s_cornerLanes);
         for (int z = 0; z < zSize; z++)
@@ -116,9 +116,7 @@ public static partial class MeshGenerator
                     int tile = tiles.IndexOf(color);
                     if (tile != lastTile)
                     {
-                        TileCoordinates(tile, NORTH, out uv[0], out uv[1], out uv[2], out uv[3]);
-                        TileCoordinates(tile, WEST, out uv[4], out uv[5], out uv[6], out uv[7]);
-                        TileCoordinates(tile, SOUTH, out uv[8], out uv[9], out uv[10], out uv[11]);
+                        uv = TileUvs(tile);
                         lastTile = tile;
                     }
                     // (p + corner) * size per axis, exactly as the corner table gives it; every side is the same code
@@ -194,6 +192,31 @@ public static partial class MeshGenerator
             }
         }
         return lanes;
+    }
+
+    // The corners of every tile met so far in the three side layouts (NORTH, WEST, SOUTH), twelve per tile; slot 0
+    // holds the whole-atlas coordinates of tile -1. A tile's corners never change, so the table is only ever grown.
+    [ThreadStatic] static Vector2[]? t_tileUvs;
+    [ThreadStatic] static bool[]? t_tileUvsFilled;
+
+    static ReadOnlySpan<Vector2> TileUvs(int tile)
+    {
+        int slot = tile + 1;
+        if (t_tileUvs is null || slot >= t_tileUvsFilled!.Length)
+        {
+            int n = Math.Max(slot + 1, Math.Max(64, (t_tileUvsFilled?.Length ?? 0) * 2));
+            Array.Resize(ref t_tileUvs, n * 12);
+            Array.Resize(ref t_tileUvsFilled, n);
+        }
+        var uv = t_tileUvs.AsSpan(slot * 12, 12);
+        if (!t_tileUvsFilled[slot])
+        {
+            TileCoordinates(tile, NORTH, out uv[0], out uv[1], out uv[2], out uv[3]);
+            TileCoordinates(tile, WEST, out uv[4], out uv[5], out uv[6], out uv[7]);
+            TileCoordinates(tile, SOUTH, out uv[8], out uv[9], out uv[10], out uv[11]);
+            t_tileUvsFilled[slot] = true;
+        }
+        return uv;
     }
 
     // Where each side's four texture coordinates start in the tile's table (NORTH layout, WEST, SOUTH).

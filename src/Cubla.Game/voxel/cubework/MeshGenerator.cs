@@ -201,15 +201,35 @@ public static partial class MeshGenerator
     /// </summary>
     internal struct TileSource
     {
+        // A small per-thread table of colours already looked up in this build: entries of older builds carry an older
+        // generation and count as empty, so nothing is cleared between builds.
+        const int CACHE_BITS = 8;
+        [ThreadStatic] static uint[]? t_keys;
+        [ThreadStatic] static int[]? t_tiles;
+        [ThreadStatic] static uint[]? t_generations;
+        [ThreadStatic] static uint t_generation;
+
         List<Color>? _list;
         uint _lastKey;
         int _lastIndex;
+        uint _generation;
 
         public static TileSource Current()
         {
             if (string.IsNullOrEmpty(UI.SceneToLoad)) return default;
             UsedColors = VoxelColorController.AvailableGrayscaleColors ?? UsedColors;
-            return new TileSource { _list = UsedColors, _lastIndex = -1 };
+            if (t_keys is null)
+            {
+                t_keys = new uint[1 << CACHE_BITS];
+                t_tiles = new int[1 << CACHE_BITS];
+                t_generations = new uint[1 << CACHE_BITS];
+            }
+            if (++t_generation == 0)
+            {
+                Array.Clear(t_generations!);
+                t_generation = 1;
+            }
+            return new TileSource { _list = UsedColors, _lastIndex = -1, _generation = t_generation };
         }
 
         /// <summary>The tile of a face colour, or -1 when faces carry the whole-atlas coordinates.</summary>
@@ -219,7 +239,14 @@ public static partial class MeshGenerator
             uint key = color.Packed;
             if (_lastIndex >= 0 && key == _lastKey) return _lastIndex;
             _lastKey = key;
-            return _lastIndex = s_tileIndex.IndexOf(_list, color);
+            // within one build only the build appends to the list, so a colour's first entry stays where it was found
+            int slot = (int)((key * 0x9E3779B1u) >> (32 - CACHE_BITS));
+            if (t_generations![slot] == _generation && t_keys![slot] == key) return _lastIndex = t_tiles![slot];
+            _lastIndex = s_tileIndex.IndexOf(_list, color);
+            t_generations[slot] = _generation;
+            t_keys![slot] = key;
+            t_tiles![slot] = _lastIndex;
+            return _lastIndex;
         }
     }
 }
