@@ -338,18 +338,7 @@ internal sealed class TriangleBvh
         1f / (d.z == 0f ? 1E-30f : d.z));
 
     static bool EnterBox(in Node n, Vector3 o, Vector3 inv, float maxT, out float tEnter)
-    {
-        float tx1 = (n.min.x - o.x) * inv.x, tx2 = (n.max.x - o.x) * inv.x;
-        float tn = MathF.Min(tx1, tx2), tf = MathF.Max(tx1, tx2);
-        float ty1 = (n.min.y - o.y) * inv.y, ty2 = (n.max.y - o.y) * inv.y;
-        tn = MathF.Max(tn, MathF.Min(ty1, ty2)); tf = MathF.Min(tf, MathF.Max(ty1, ty2));
-        float tz1 = (n.min.z - o.z) * inv.z, tz2 = (n.max.z - o.z) * inv.z;
-        tn = MathF.Max(tn, MathF.Min(tz1, tz2)); tf = MathF.Min(tf, MathF.Max(tz1, tz2));
-        tEnter = MathF.Max(tn, 0f);
-        // a small relative margin keeps rays that graze a box face from slipping past its triangles
-        float slack = 1E-5f * MathF.Max(1f, MathF.Abs(tf));
-        return tf + slack >= tEnter && tEnter <= maxT;
-    }
+        => RayBox.Enter(in n.min, in n.max, o, inv, maxT, out tEnter);
 
     bool Intersect(int i, Vector3 o, Vector3 d, bool backfaces, out float t, out float u, out float v)
     {
