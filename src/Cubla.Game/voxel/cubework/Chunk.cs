@@ -160,12 +160,7 @@ public class Chunk : MonoBehaviour
             mesh.SetColors(colors);
             return;
         }
-        mesh.Clear();
-        mesh.SetVertices(vertices);
-        mesh.SetColors(colors);
-        mesh.SetUVs(uvs);
-        mesh.SetTriangles(indexes, 0);
-        mesh.RecalculateNormals();
+        Fill(mesh);
         if (mr == null) mr = GetComponent<MeshRenderer>();
         if (mr != null) mr.sharedMaterial = volume.Material;
         if (colliderFollows) updateColliderNextFrame = true;
@@ -177,6 +172,17 @@ public class Chunk : MonoBehaviour
         if (hasCreatedRuntimeMesh || mf == null) return;
         if (mf.sharedMesh != null) mf.sharedMesh = NewMesh();
         hasCreatedRuntimeMesh = true;
+    }
+
+    // replaces the mesh's contents with the last build's lists
+    void Fill(Mesh mesh)
+    {
+        mesh.Clear();
+        mesh.SetVertices(vertices);
+        mesh.SetColors(colors);
+        mesh.SetUVs(uvs);
+        mesh.SetTriangles(indexes, 0);
+        mesh.RecalculateNormals();
     }
 
     Mesh NewMesh()
@@ -204,12 +210,7 @@ public class Chunk : MonoBehaviour
         var mesh = hasCreatedRuntimeColMesh && mc.sharedMesh != null && mc.sharedMesh != mf?.sharedMesh ? mc.sharedMesh : NewMesh();
         hasCreatedRuntimeColMesh = true;
         mc.sharedMesh = null;
-        mesh.Clear();
-        mesh.SetVertices(vertices);
-        mesh.SetColors(colors);
-        mesh.SetUVs(uvs);
-        mesh.SetTriangles(indexes, 0);
-        mesh.RecalculateNormals();
+        Fill(mesh);
         mesh.RecalculateBounds();
         mc.sharedMesh = mesh;
         mc.enabled = false;
