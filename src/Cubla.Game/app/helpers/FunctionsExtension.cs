@@ -30,25 +30,19 @@ public static class FunctionsExtension
     // ---- panels ------------------------------------------------------------------------------
 
     /// <summary>Shows a canvas group at once: its object active, opaque, taking input.</summary>
-    public static void ShowPanel(this CanvasGroup panel)
-    {
-        if (panel == null) return;
-        TargetRoutine.Release(panel);
-        panel.gameObject.SetActive(true);
-        panel.alpha = 1f;
-        panel.blocksRaycasts = true;
-        panel.interactable = true;
-    }
+    public static void ShowPanel(this CanvasGroup panel) => SetPanel(panel, true);
 
     /// <summary>Hides a canvas group at once: its object inactive, transparent, letting input through.</summary>
-    public static void HidePanel(this CanvasGroup panel)
+    public static void HidePanel(this CanvasGroup panel) => SetPanel(panel, false);
+
+    static void SetPanel(CanvasGroup panel, bool shown)
     {
         if (panel == null) return;
         TargetRoutine.Release(panel);
-        panel.gameObject.SetActive(false);
-        panel.alpha = 0f;
-        panel.blocksRaycasts = false;
-        panel.interactable = false;
+        panel.gameObject.SetActive(shown);
+        panel.alpha = shown ? 1f : 0f;
+        panel.blocksRaycasts = shown;
+        panel.interactable = shown;
     }
 
     /// <summary>The same as <see cref="ShowPanel"/>.</summary>
