@@ -201,34 +201,27 @@ public sealed class UINode
     /// Stacks the children top to bottom, <paramref name="spacing"/> apart, each as wide as the column and as
     /// tall as it prefers; with <paramref name="expand"/> they share the spare height too.
     /// </summary>
-    public UINode Column(float spacing = 0f, RectOffset? padding = null, TextAnchor align = TextAnchor.UpperLeft, bool expand = false)
-    {
-        var g = GetOrAdd<VerticalLayoutGroup>();
-        SetLine(g, spacing, padding, align);
-        g.childForceExpandWidth = true;
-        g.childForceExpandHeight = expand;
-        return this;
-    }
+    public UINode Column(float spacing = 0f, RectOffset? padding = null, TextAnchor align = TextAnchor.UpperLeft, bool expand = false) =>
+        Line<VerticalLayoutGroup>(spacing, padding, align, expandWidth: true, expandHeight: expand);
 
     /// <summary>
     /// Lines the children up left to right, <paramref name="spacing"/> apart, each as tall as the row; with
     /// <paramref name="expand"/> (the default) they share the row's width, else each is as wide as it prefers.
     /// </summary>
-    public UINode Row(float spacing = 0f, RectOffset? padding = null, TextAnchor align = TextAnchor.UpperLeft, bool expand = true)
-    {
-        var g = GetOrAdd<HorizontalLayoutGroup>();
-        SetLine(g, spacing, padding, align);
-        g.childForceExpandWidth = expand;
-        g.childForceExpandHeight = true;
-        return this;
-    }
+    public UINode Row(float spacing = 0f, RectOffset? padding = null, TextAnchor align = TextAnchor.UpperLeft, bool expand = true) =>
+        Line<HorizontalLayoutGroup>(spacing, padding, align, expandWidth: expand, expandHeight: true);
 
-    static void SetLine(HorizontalOrVerticalLayoutGroup g, float spacing, RectOffset? padding, TextAnchor align)
+    // The group sizes its children itself, from what they prefer and the room there is.
+    UINode Line<T>(float spacing, RectOffset? padding, TextAnchor align, bool expandWidth, bool expandHeight) where T : HorizontalOrVerticalLayoutGroup
     {
+        var g = GetOrAdd<T>();
         g.spacing = spacing;
         if (padding is not null) g.padding = padding;
         g.childAlignment = align;
         g.childControlWidth = g.childControlHeight = true;
+        g.childForceExpandWidth = expandWidth;
+        g.childForceExpandHeight = expandHeight;
+        return this;
     }
 
     /// <summary>Places the children in equal cells, rows first from the top-left; a positive column count fixes the columns.</summary>
