@@ -2,8 +2,9 @@ namespace Cubla.Engine.UI.Building;
 
 /// <summary>
 /// One interface object while a screen is built in code. Methods named after what they make (Child, Image,
-/// Sliced, RawImage, Text, Localized, Button, Cell, Cells, ScrollView) create children and return them; the
-/// others place, lay out or dress this object and return it, so a screen reads top to bottom as its layout.
+/// Sliced, RawImage, Text, Localized, Button, Cell, ScrollView) create a child and return it (Cells, which
+/// makes many, returns this object); the others place, lay out or dress this object and return it, so a
+/// screen reads top to bottom as its layout.
 /// Places are in units of the 1080 x 1920 reference canvas, measured from the parent's top-left corner
 /// with y growing downwards, as a layout is drawn. The builder only creates objects, sets fields and wires
 /// references: behaviour belongs in components.
