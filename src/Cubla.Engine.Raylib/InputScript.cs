@@ -34,8 +34,11 @@ public sealed class InputScript
     /// <summary>The frame of the last command.</summary>
     public int LastFrame => _commands.Count == 0 ? 0 : _commands[^1].Frame;
 
-    /// <summary>Reads a script; a malformed line throws <see cref="FormatException"/> naming the line.</summary>
-    public static InputScript Parse(string text, string baseDirectory)
+    /// <summary>
+    /// Reads a script; a malformed line throws <see cref="FormatException"/> naming the script (its file, say)
+    /// and the line.
+    /// </summary>
+    public static InputScript Parse(string text, string baseDirectory, string scriptName = "input script")
     {
         var list = new List<Command>();
         var lines = text.Split('\n');
@@ -48,22 +51,22 @@ public sealed class InputScript
             if (parts.Length == 0) continue;
             int n = i + 1;
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
-                throw new FormatException($"input script line {n}: expected 'frame command ...', got '{lines[i].Trim()}'");
+                throw new FormatException($"{scriptName} line {n}: expected 'frame command ...', got '{lines[i].Trim()}'");
             if (list.Count > 0 && frame < list[^1].Frame)
-                throw new FormatException($"input script line {n}: frame {frame} comes before frame {list[^1].Frame}");
-            list.Add(ParseCommand(frame, parts, n, baseDirectory));
+                throw new FormatException($"{scriptName} line {n}: frame {frame} comes before frame {list[^1].Frame}");
+            list.Add(ParseCommand(frame, parts, $"{scriptName} line {n}", n, baseDirectory));
         }
         return new InputScript(list);
     }
 
-    static Command ParseCommand(int frame, string[] p, int line, string baseDirectory)
+    static Command ParseCommand(int frame, string[] p, string where, int line, string baseDirectory)
     {
         void Args(int count)
         {
-            if (p.Length != count + 2) throw new FormatException($"input script line {line}: '{p[1]}' takes {count} argument(s)");
+            if (p.Length != count + 2) throw new FormatException($"{where}: '{p[1]}' takes {count} argument(s)");
         }
         float F(int i) => float.TryParse(p[i], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
-            ? v : throw new FormatException($"input script line {line}: '{p[i]}' is no number");
+            ? v : throw new FormatException($"{where}: '{p[i]}' is no number");
 
         switch (p[1])
         {
@@ -76,15 +79,19 @@ public sealed class InputScript
             case "key":
                 Args(1);
                 if (!Enum.TryParse(p[2], ignoreCase: false, out KeyCode key) || key == KeyCode.None)
-                    throw new FormatException($"input script line {line}: '{p[2]}' is no key name");
+                    throw new FormatException($"{where}: '{p[2]}' is no key name");
                 return new Command(frame, Verb.Key, 0, 0, key, "", line);
-            case "shot": Args(1); return new Command(frame, Verb.Shot, 0, 0, KeyCode.None, Path.GetFullPath(p[2], baseDirectory), line);
+            case "shot":
+                Args(1);
+                // Path.GetFullPath refuses a NUL with its own ArgumentException; a script line gets the script's error.
+                if (p[2].Contains('\0')) throw new FormatException($"{where}: the path holds a NUL character");
+                return new Command(frame, Verb.Shot, 0, 0, KeyCode.None, Path.GetFullPath(p[2], baseDirectory), line);
             case "resize":
                 Args(2);
-                if (F(2) < 1 || F(3) < 1) throw new FormatException($"input script line {line}: a window needs a positive size");
+                if (F(2) < 1 || F(3) < 1) throw new FormatException($"{where}: a window needs a positive size");
                 return new Command(frame, Verb.Resize, F(2), F(3), KeyCode.None, "", line);
             case "quit": Args(0); return new Command(frame, Verb.Quit, 0, 0, KeyCode.None, "", line);
-            default: throw new FormatException($"input script line {line}: unknown command '{p[1]}'");
+            default: throw new FormatException($"{where}: unknown command '{p[1]}'");
         }
     }
 

@@ -37,7 +37,7 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
         _options = options;
         if (options.InputScriptPath is { } path)
         {
-            var script = InputScript.Parse(File.ReadAllText(path), Path.GetDirectoryName(path)!);
+            var script = InputScript.Parse(File.ReadAllText(path), Path.GetDirectoryName(path)!, "input script " + path);
             _input = _script = new ScriptInputSource(script);
         }
         else _input = new RaylibInputSource();

@@ -1,8 +1,12 @@
+using System.Globalization;
+using Cubla.Engine.UI;
+
 namespace Cubla.Engine.Raylib.Diagnostics;
 
 /// <summary>
 /// Reports what the window host delivers to the game as "[check] ..." log lines: the back key, focus,
-/// pause and quit, and, a few frames in, a read-back of a camera drawn on demand into a render texture.
+/// pause and quit, clicks on the check button (which turns orange and counts them) and moves of the
+/// scroll view, and, a few frames in, a read-back of a camera drawn on demand into a render texture.
 /// </summary>
 public sealed class HostCheckProbe : MonoBehaviour
 {
@@ -15,7 +19,33 @@ public sealed class HostCheckProbe : MonoBehaviour
     /// <summary>The numbered row; the P key paints its third square.</summary>
     public MeshFilter? _numberRow;
 
+    /// <summary>The check button's image, which turns orange on a click.</summary>
+    public Image? _button;
+
+    /// <summary>The check button's label, which counts the clicks.</summary>
+    public Text? _buttonLabel;
+
     int _reportAt = -1;
+    int _clicks;
+    string _lastScroll = "";
+
+    /// <summary>Bound to the check button.</summary>
+    public void Evt_ButtonPressed()
+    {
+        _clicks++;
+        if (_button is not null) _button.color = HostCheckScene.BUTTON_PRESSED;
+        if (_buttonLabel is not null) _buttonLabel.text = "Pressed " + _clicks;
+        Debug.Log($"[check] button clicked {_clicks}");
+    }
+
+    /// <summary>Bound to the scroll view: logs its vertical position whenever it shows a new value.</summary>
+    public void Evt_Scrolled(Vector2 position)
+    {
+        string now = position.y.ToString("0.00", CultureInfo.InvariantCulture);
+        if (now == _lastScroll) return;
+        _lastScroll = now;
+        Debug.Log($"[check] scroll {now}");
+    }
 
     protected override void Update()
     {

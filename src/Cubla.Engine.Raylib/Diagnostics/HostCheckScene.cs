@@ -1,5 +1,5 @@
-using Cubla.Engine.EventSystems;
 using Cubla.Engine.UI;
+using Cubla.Engine.UI.Building;
 
 namespace Cubla.Engine.Raylib.Diagnostics;
 
@@ -43,8 +43,8 @@ public static class HostCheckScene
         BuildSparks();
         BuildInset();
         var snapshot = BuildSnapshotCamera();
-        BuildInterface(snapshot.targetTexture!);
         var probe = new GameObject("Probe").AddComponent<HostCheckProbe>();
+        BuildInterface(snapshot.targetTexture!, probe);
         probe._snapshotCamera = snapshot;
         probe._numberRow = GameObject.Find("Number row")!.GetComponent<MeshFilter>();
         return cube;
@@ -241,111 +241,31 @@ public static class HostCheckScene
         return cam;
     }
 
-    static void BuildInterface(RenderTexture snapshot)
+    static void BuildInterface(RenderTexture snapshot, HostCheckProbe probe)
     {
-        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<GraphicRaycaster>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var root = canvasObject.transform;
-
-        Place("Snapshot", root, SNAPSHOT).gameObject.AddComponent<RawImage>().texture = snapshot;
-
-        var title = Label(Place("Title", root, TITLE), "Cubla host check", 72, Color.white);
-        title.fontStyle = FontStyle.Bold;
+        var ui = new UIKit().Canvas("Canvas");
+        ui.RawImage("Snapshot", snapshot).At(SNAPSHOT);
+        ui.Text("Title", "Cubla host check", 72).Bold().At(TITLE);
         // Large and outside the common Latin set: drawn from an atlas that starts lean and grows by what is drawn.
-        Label(Place("Omega", root, GLYPH), "Ω", 160, new Color(0.55f, 0.85f, 1f, 1f));
-        Label(Place("Sizes", root, SIZES), "Text 16 <size=24>24</size> <size=40>40</size> <size=64>64</size> <size=40><color=#ffcc33>colour</color></size>", 16, Color.white);
+        ui.Text("Omega", "Ω", 160, new Color(0.55f, 0.85f, 1f, 1f)).At(GLYPH);
+        ui.Text("Sizes", "Text 16 <size=24>24</size> <size=40>40</size> <size=64>64</size> <size=40><color=#ffcc33>colour</color></size>", 16).At(SIZES);
 
-        var buttonRect = Place("Button", root, BUTTON);
-        var buttonImage = buttonRect.gameObject.AddComponent<Image>();
-        buttonImage.color = BUTTON_IDLE;
-        var button = buttonRect.gameObject.AddComponent<Button>();
-        var label = Label(Stretch("Label", buttonRect), "Press", 56, Color.white);
-        label.raycastTarget = false;
-        int clicks = 0;
-        button.onClick.AddListener(() =>
-        {
-            clicks++;
-            buttonImage.color = BUTTON_PRESSED;
-            label.text = "Pressed " + clicks;
-            Debug.Log($"[check] button clicked {clicks}");
-        });
+        ui.Button("Button", BUTTON_IDLE, probe.Evt_ButtonPressed).At(BUTTON).Keep(out probe._button)
+            .Text("Label", "Press", 56).Stretch().Keep(out probe._buttonLabel);
 
-        var view = Place("Scroll View", root, SCROLL);
-        view.gameObject.AddComponent<Image>().color = new Color(0.2f, 0.2f, 0.24f, 1f);
-        view.gameObject.AddComponent<RectMask2D>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.scrollSensitivity = WHEEL_UNITS;
-        var content = new GameObject("Content", typeof(RectTransform)).GetComponent<RectTransform>()!;
-        content.SetParent(view, false);
-        content.anchorMin = new Vector2(0f, 1f);
-        content.anchorMax = new Vector2(1f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
-        content.sizeDelta = new Vector2(0f, ITEM_COUNT * ITEM_HEIGHT);
-        content.anchoredPosition = Vector2.zero;
-        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.childControlWidth = layout.childControlHeight = true;
-        layout.childForceExpandWidth = true;
-        layout.childForceExpandHeight = false;
-        scroll.content = content;
-        scroll.viewport = view;
-        for (int i = 0; i < ITEM_COUNT; i++)
-        {
-            var item = new GameObject("Item " + (i + 1), typeof(RectTransform)).GetComponent<RectTransform>()!;
-            item.SetParent(content, false);
-            item.gameObject.AddComponent<LayoutElement>().preferredHeight = ITEM_HEIGHT;
-            var bg = item.gameObject.AddComponent<Image>();
-            bg.color = ItemColor(i);
-            var text = Label(Stretch("Text", item), "Item " + (i + 1), 48, Color.white);
-            text.raycastTarget = false;
-        }
-        string last = "";
-        scroll.onValueChanged.AddListener(p =>
-        {
-            string now = p.y.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-            if (now == last) return;
-            last = now;
-            Debug.Log($"[check] scroll {now}");
-        });
+        var item = ui.Kit.Template("Item").Add<Image>().Prefer(height: ITEM_HEIGHT);
+        item.Text("Text", "", 48).Stretch();
+        ui.Image("Scroll View", new Color(0.2f, 0.2f, 0.24f, 1f)).At(SCROLL)
+            .ScrollView(wheelUnits: WHEEL_UNITS, onScroll: probe.Evt_Scrolled).Column()
+            .Cells(item, ITEM_COUNT, (cell, i) =>
+            {
+                cell.Tint(ItemColor(i));
+                cell.Get<Text>("Text").text = "Item " + (i + 1);
+            });
     }
 
     /// <summary>Background of item <paramref name="i"/> (from 0): alternating dark teal and dark purple.</summary>
     public static Color ItemColor(int i) => i % 2 == 0 ? new Color(0.1f, 0.35f, 0.4f, 1f) : new Color(0.35f, 0.15f, 0.4f, 1f);
-
-    static RectTransform Place(string name, Transform parent, Rect fromTopLeft)
-    {
-        var rt = new GameObject(name, typeof(RectTransform)).GetComponent<RectTransform>()!;
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
-        rt.pivot = new Vector2(0f, 1f);
-        rt.sizeDelta = new Vector2(fromTopLeft.width, fromTopLeft.height);
-        rt.anchoredPosition = new Vector2(fromTopLeft.x, -fromTopLeft.y);
-        return rt;
-    }
-
-    static RectTransform Stretch(string name, Transform parent)
-    {
-        var rt = new GameObject(name, typeof(RectTransform)).GetComponent<RectTransform>()!;
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.sizeDelta = Vector2.zero;
-        rt.anchoredPosition = Vector2.zero;
-        return rt;
-    }
-
-    static Text Label(RectTransform rt, string text, int size, Color color)
-    {
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = TextAnchor.MiddleCenter;
-        return t;
-    }
 
     /// <summary>A unit cube, four vertices per face coloured by <see cref="FACE_COLORS"/>, front faces clockwise.</summary>
     public static Mesh CubeMesh()

@@ -56,9 +56,10 @@ public class InputScriptTests
     [InlineData("\n\n3 jump", 3)]             // unknown command, counted lines
     [InlineData("3 resize 0 100", 1)]
     [InlineData("3 quit now", 1)]
+    [InlineData("1 down\n4 shot a\0b.png", 2)]  // a NUL cannot be in a path
     public void MalformedLinesAreRejectedByLine(string text, int line)
     {
-        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "/"));
-        Assert.Contains($"line {line}:", e.Message);
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "/", "input script /tmp/s.txt"));
+        Assert.StartsWith($"input script /tmp/s.txt line {line}:", e.Message);
     }
 }

@@ -1,0 +1,76 @@
+using Cubla.Engine.UI;
+using Cubla.Engine.UI.Building;
+
+namespace Cubla.Engine.Tests.UI.Building;
+
+[Collection("Engine")]
+public sealed class LocalizedTextTests : IDisposable
+{
+    readonly UITestScene _ui = new();
+    readonly TestLocalizer _texts = new(new()
+    {
+        ["en"] = new() { ["HELLO"] = "Hello", ["COINS"] = "{X} coins for {WHO}" },
+        ["de"] = new() { ["HELLO"] = "Hallo", ["COINS"] = "{X} Münzen für {WHO}" },
+    }, "en");
+    readonly UINode _root;
+
+    public LocalizedTextTests() => _root = new UIKit(new ContentSprites(null), _texts).On(_ui.Root);
+
+    public void Dispose() => _ui.Dispose();
+
+    [Fact]
+    public void A_bound_text_shows_its_term_in_the_language_of_the_moment()
+    {
+        var hello = _root.Localized("Hello", "HELLO", 40).Get<Text>();
+        var coins = _root.Localized("Coins", "COINS", 40);
+        coins.Get<LocalizedText>().SetParameter("X", "5");
+        coins.Get<LocalizedText>().SetParameter("WHO", "Ann");
+        Assert.Equal(("Hello", "5 coins for Ann"), (hello.text, coins.Get<Text>().text));
+
+        _texts.Language = "de";
+        Assert.Equal(("Hallo", "5 Münzen für Ann"), (hello.text, coins.Get<Text>().text));
+
+        coins.Get<LocalizedText>().SetParameter("X", "7");
+        Assert.Equal("7 Münzen für Ann", coins.Get<Text>().text);
+    }
+
+    [Fact]
+    public void A_text_without_a_localiser_shows_its_term()
+    {
+        var bare = new UIKit(new ContentSprites(null)).On(_ui.Root).Localized("Bare", "HELLO", 40);
+        Assert.Equal("HELLO", bare.Get<Text>().text);
+    }
+
+    [Fact]
+    public void Copies_of_a_cell_listen_each_with_their_own_parameters()
+    {
+        var cell = _root.Kit.Template("Row").Prefer(height: 50f);
+        cell.Localized("Label", "COINS", 30).Stretch().Get<LocalizedText>().SetParameter("WHO", "all");
+        Assert.Equal(0, _texts.Listeners);
+
+        _root.Child("List").Stretch().Column().Cells(cell, 3, (row, i) => row.Get<LocalizedText>("Label").SetParameter("X", (i * 10).ToString()));
+        Assert.Equal(3, _texts.Listeners);
+
+        _texts.Language = "de";
+        var shown = Enumerable.Range(1, 3).Select(i => _root.Get<Text>($"List/Row {i}/Label").text);
+        Assert.Equal(new[] { "0 Münzen für all", "10 Münzen für all", "20 Münzen für all" }, shown);
+        Assert.Equal("{X} coins for all", cell.Get<Text>("Label").text);
+    }
+
+    [Fact]
+    public void A_hidden_text_stops_listening_and_catches_up_when_shown_again()
+    {
+        var hello = _root.Localized("Hello", "HELLO", 40);
+        Assert.Equal(1, _texts.Listeners);
+
+        hello.Active(false);
+        Assert.Equal(0, _texts.Listeners);
+        _texts.Language = "de";
+        hello.Active(true);
+        Assert.Equal((1, "Hallo"), (_texts.Listeners, hello.Get<Text>().text));
+
+        Object.Destroy(hello.GameObject);
+        _ui.Host.Step();
+        Assert.Equal(0, _texts.Listeners);
+    }
+}
