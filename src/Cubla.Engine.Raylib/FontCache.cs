@@ -35,7 +35,6 @@ public sealed class FontCache : IDisposable
     }
 
     static readonly int[] s_baseCodepoints = BuildBaseCodepoints();
-
     static readonly int[] s_asciiCodepoints = Enumerable.Range(32, 95).ToArray();
 
     /// <summary>The codepoints every atlas below <see cref="LEAN_FROM_SIZE"/> starts with.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cubla.Engine;
 using Cubla.Engine.UI;
 
@@ -89,7 +90,7 @@ public sealed class Localize : MonoBehaviour
     public void Refresh()
     {
         if (_term.Length == 0 || Target is not { } target) return;
-        string text = Service.Translate(_term, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parameters));
+        string text = Service.Translate(_term, CollectionsMarshal.AsSpan(_parameters));
         if (_upperCase) text = text.ToUpperInvariant();
         target.text = text;
         _written = target.text;

@@ -129,6 +129,7 @@ public sealed class LocalizeTests : IDisposable
         Object.Destroy(text.gameObject);
         _host.Step();
         _service.SetLanguage("Russian");
+        Assert.Equal("Ja", text.text);
     }
 
     [Fact]
