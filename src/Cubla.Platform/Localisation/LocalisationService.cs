@@ -78,7 +78,7 @@ public sealed class LocalisationService
     /// </summary>
     public string Translate(string? term)
     {
-        TryGetTranslation(term, out string text);
+        Lookup(term, out string text, reportAbsent: true);
         return text;
     }
 
@@ -87,10 +87,21 @@ public sealed class LocalisationService
         => Placeholders.Substitute(Translate(term), parameters);
 
     /// <summary>
-    /// True when a table has a text for the term: the current language's, or English's behind it. The text is
-    /// what <see cref="Translate(string?)"/> shows: the translation, or the term itself when there is none.
+    /// True when a table has a text for the term: the current language's, or English's behind it (that gap is
+    /// logged once). Otherwise false, with the term itself as the text, and nothing logged: the caller was asking
+    /// whether it holds a term or a literal.
     /// </summary>
-    public bool TryGetTranslation(string? term, out string text)
+    public bool TryGetTranslation(string? term, out string text) => Lookup(term, out text, reportAbsent: false);
+
+    /// <summary>True when the current language or English has a text for the term (nothing is logged).</summary>
+    public bool HasTranslation(string? term)
+    {
+        if (string.IsNullOrEmpty(term)) return false;
+        return (Table(_language)?.Texts.ContainsKey(term) ?? false)
+            || (Table(Languages.English)?.Texts.ContainsKey(term) ?? false);
+    }
+
+    bool Lookup(string? term, out string text, bool reportAbsent)
     {
         if (string.IsNullOrEmpty(term))
         {
@@ -105,17 +116,9 @@ public sealed class LocalisationService
             if (table is not null) Report(_language, term, "showing the English text");
             return true;
         }
-        if (english is not null || table is not null) Report(Languages.English, term, "showing the term itself");
+        if (reportAbsent && (english is not null || table is not null)) Report(Languages.English, term, "showing the term itself");
         text = term;
         return false;
-    }
-
-    /// <summary>True when the current language or English has a text for the term (nothing is logged).</summary>
-    public bool HasTranslation(string? term)
-    {
-        if (string.IsNullOrEmpty(term)) return false;
-        return (Table(_language)?.Texts.ContainsKey(term) ?? false)
-            || (Table(Languages.English)?.Texts.ContainsKey(term) ?? false);
     }
 
     /// <summary>The table of a language, read on first use; null when its file is missing or corrupt (logged once).</summary>

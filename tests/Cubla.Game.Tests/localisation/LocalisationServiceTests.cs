@@ -64,6 +64,7 @@ public sealed class LocalisationServiceTests : IDisposable
         Assert.False(service.TryGetTranslation("Sharing error", out string literal));
         Assert.Equal("Sharing error", literal);
         Assert.False(service.HasTranslation("Sharing error"));
+        Assert.DoesNotContain(_host.Logs, l => l.Message.Contains("Sharing error"));
         Assert.True(service.HasTranslation("ONLY_ENGLISH"));
         Assert.True(service.HasTranslation("BUTTON_YES"));
 
