@@ -1,15 +1,9 @@
+using static Cubla.ModelKit.Tests.Content.CommandLineTests;
+
 namespace Cubla.ModelKit.Tests.Interface;
 
 public class InterfaceCommandTests
 {
-    static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = CommandLine.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
-
     [Fact]
     public void Ui_builds_the_sprites_and_ui_sheet_draws_them()
     {
