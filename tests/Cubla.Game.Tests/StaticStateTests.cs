@@ -31,7 +31,6 @@ public sealed class StaticStateTests
     {
         ["Cubla.Engine.EngineRuntime.s_current"] = "the running engine itself: each new one takes its place",
         ["Cubla.Engine.EngineStatics.s_resets"] = "the resets themselves",
-        ["Cubla.Engine.EngineStatics.s_owners"] = "who registered the resets",
         ["Cubla.Engine.Object.s_nextId"] = "instance ids stay unique for the whole process, so an id kept from a stopped engine never names a new object",
         ["Cubla.Engine.RectTransform.s_rectEpoch"] = "a stamp only compared for equality with stamps taken from it: never going back keeps an old stamp from matching again",
         ["Cubla.Engine.Shader.s_ids"] = "property names interned for the whole process: ids kept in readonly fields must keep their meaning",
@@ -58,91 +57,42 @@ public sealed class StaticStateTests
     }
 
     [Fact]
-    public void A_new_engine_puts_back_every_static_that_can_change()
+    public void A_new_engine_puts_back_every_static_that_can_change_by_a_reset_of_its_own_type()
     {
         var types = CheckedTypes();
-        var values = new StandInValues(types);
-        var fields = new List<(FieldInfo field, object? before)>();
-        var events = new List<(EventInfo evt, Delegate handler)>();
-        var collections = new List<(FieldInfo field, object collection, int before, object? element)>();
         var problems = new List<string>();
-        var undo = new List<Action>();
         var resetErrors = new StringWriter();
+        var error = Console.Error;
 
         // the static constructors register the resets, before any engine starts
         foreach (var type in types) RuntimeHelpers.RunClassConstructor(type.TypeHandle);
         var first = new HeadlessHost();
         HeadlessHost? second = null;
+        var probes = new List<StaticProbe>();
+        Console.SetError(resetErrors);
         try
         {
-            foreach (var type in types)
-            {
-                var eventFields = type.GetEvents(Statics).Select(e => e.Name).ToHashSet();
-                foreach (var field in type.GetFields(Statics))
-                {
-                    if (field.IsLiteral || field.IsDefined(typeof(ThreadStaticAttribute)) || NotState.ContainsKey(Name(field))) continue;
-                    if (!field.IsInitOnly)
-                    {
-                        // a field-like event's own field is checked through the event
-                        if (eventFields.Contains(field.Name)) continue;
-                        object? before = field.GetValue(null);
-                        object? standIn = values.Unlike(field.FieldType, before);
-                        if (standIn is null) { problems.Add($"{Name(field)}: the check cannot make a {field.FieldType.Name} to write into it"); continue; }
-                        field.SetValue(null, standIn);
-                        fields.Add((field, before));
-                    }
-                    else if (!field.FieldType.IsValueType && field.GetValue(null) is { } held && IsChangeableCollection(held))
-                    {
-                        int count = Count(held);
-                        object? element = Add(held, values);
-                        if (Count(held) != count + 1) { problems.Add($"{Name(field)}: the check cannot add to its {held.GetType().Name}"); continue; }
-                        collections.Add((field, held, count, element));
-                    }
-                }
-                foreach (var evt in type.GetEvents(Statics))
-                {
-                    if (evt.EventHandlerType is null) continue;
-                    var handler = StandInValues.DoNothing(evt.EventHandlerType);
-                    if (!ChangesStaticsOf(type, () => evt.GetAddMethod(true)!.Invoke(null, [handler])))
-                    {
-                        problems.Add($"{type.FullName}.{evt.Name} (static event): keeps its handlers outside the static fields of its type, where the check cannot see them");
-                        evt.GetRemoveMethod(true)!.Invoke(null, [handler]);
-                        continue;
-                    }
-                    events.Add((evt, handler));
-                }
-            }
+            probes = WriteStandIns(types, problems);
 
-            // what the fields hold now (a custom event may keep its handlers in one of them)
-            var standIns = fields.Select(f => f.field.GetValue(null)).ToList();
-            var error = Console.Error;
-            Console.SetError(resetErrors);
-            try { second = new HeadlessHost(); }
-            finally { Console.SetError(error); }
-
-            var putBack = new HashSet<Type>();
-            foreach (var ((field, before), standIn) in fields.Zip(standIns))
+            // each type's own resets, alone: what they put back is theirs
+            var own = new HashSet<StaticProbe>();
+            foreach (var group in probes.GroupBy(p => p.Owner))
             {
-                if (Same(field.GetValue(null), standIn, field.FieldType)) { problems.Add($"{Name(field)}: still holds what was written into it before a new engine started"); undo.Add(() => field.SetValue(null, before)); }
-                else putBack.Add(field.DeclaringType!);
+                var waiting = group.Where(p => !p.IsBack).ToList();
+                EngineStatics.ResetFrom(group.Key);
+                own.UnionWith(waiting.Where(p => p.IsBack));
             }
-            foreach (var (evt, handler) in events)
-            {
-                if (ChangesStaticsOf(evt.DeclaringType!, () => evt.GetRemoveMethod(true)!.Invoke(null, [handler])))
-                    problems.Add($"{evt.DeclaringType!.FullName}.{evt.Name} (static event): a handler added before a new engine started is still there");
-                else putBack.Add(evt.DeclaringType!);
-            }
-            foreach (var (field, collection, before, element) in collections)
-            {
-                if (Count(collection) != before) { problems.Add($"{Name(field)}: an element added before a new engine started is still there"); undo.Add(() => Remove(collection, element)); }
-                else putBack.Add(field.DeclaringType!);
-            }
-            foreach (var type in putBack.Where(t => !EngineStatics.HasResetFrom(t)))
-                problems.Add($"{type.FullName}: its statics are put back, but by a reset another type registers; register one in its own static constructor");
+            // then a whole new engine
+            second = new HeadlessHost();
+            foreach (var probe in probes.Where(p => !own.Contains(p)))
+                problems.Add(probe.IsBack
+                    ? $"{probe.Label}: put back only by a reset another type registers; register one in the static constructor of {probe.Owner.FullName}"
+                    : $"{probe.Label}: {probe.LeftBehind}");
         }
         finally
         {
-            foreach (var action in undo) action();
+            Console.SetError(error);
+            foreach (var probe in probes.Where(p => !p.IsBack)) probe.Undo();
             second?.Dispose();
             first.Dispose();
         }
@@ -152,6 +102,63 @@ public sealed class StaticStateTests
         string failedResets = resetErrors.ToString().Length > 0 ? "\nResets that failed on the stand-ins:\n" + resetErrors : "";
         Assert.True(problems.Count == 0, "Static state a new engine does not put back (register a reset with EngineStatics.Register "
             + "in the type's static constructor, or keep the state per engine):\n" + string.Join("\n", problems) + failedResets);
+    }
+
+    /// <summary>Writes a stand-in into every changeable static of the types; what cannot be written to is a problem.</summary>
+    static List<StaticProbe> WriteStandIns(IReadOnlyList<Type> types, List<string> problems)
+    {
+        var values = new StandInValues(types);
+        var fields = new List<(FieldInfo field, object? before)>();
+        var probes = new List<StaticProbe>();
+        foreach (var type in types)
+        {
+            var eventFields = type.GetEvents(Statics).Select(e => e.Name).ToHashSet();
+            foreach (var field in type.GetFields(Statics))
+            {
+                if (field.IsLiteral || field.IsDefined(typeof(ThreadStaticAttribute)) || NotState.ContainsKey(Name(field))) continue;
+                if (!field.IsInitOnly)
+                {
+                    // a field-like event's own field is checked through the event
+                    if (eventFields.Contains(field.Name)) continue;
+                    object? before = field.GetValue(null);
+                    object? standIn = values.Unlike(field.FieldType, before);
+                    if (standIn is null) { problems.Add($"{Name(field)}: the check cannot make a {field.FieldType.Name} to write into it"); continue; }
+                    field.SetValue(null, standIn);
+                    fields.Add((field, before));
+                }
+                else if (!field.FieldType.IsValueType && field.GetValue(null) is { } held && IsChangeableCollection(held))
+                {
+                    int count = Count(held);
+                    object? element = Add(held, values);
+                    if (Count(held) != count + 1) { problems.Add($"{Name(field)}: the check cannot add to its {held.GetType().Name}"); continue; }
+                    probes.Add(new StaticProbe(type, Name(field), "an element added before a new engine started is still in it", () => Count(held) == count, () => Remove(held, element)));
+                }
+            }
+            foreach (var evt in type.GetEvents(Statics))
+            {
+                if (evt.EventHandlerType is null) continue;
+                var handler = StandInValues.DoNothing(evt.EventHandlerType);
+                void Add() => evt.GetAddMethod(true)!.Invoke(null, [handler]);
+                void Remove() => evt.GetRemoveMethod(true)!.Invoke(null, [handler]);
+                var store = StaticsChangedBy(type, Add);
+                if (store.Count == 0 || !store.All(f => typeof(Delegate).IsAssignableFrom(f.FieldType)))
+                {
+                    problems.Add($"{type.FullName}.{evt.Name} (static event): keeps its handlers outside a delegate field of its type, where the check cannot see them");
+                    Remove();
+                    continue;
+                }
+                bool Gone() => !store.Any(f => f.GetValue(null) is Delegate d && d.GetInvocationList().Contains(handler));
+                probes.Add(new StaticProbe(type, $"{type.FullName}.{evt.Name} (static event)", "a handler added before a new engine started is still there", Gone, Remove));
+            }
+        }
+        // the fields' stand-ins as they are now (a custom event may keep its handlers in one of them)
+        foreach (var (field, before) in fields)
+        {
+            object? standIn = field.GetValue(null);
+            probes.Add(new StaticProbe(field.DeclaringType!, Name(field), "still holds what was written into it before a new engine started", () => !Same(field.GetValue(null), standIn, field.FieldType),
+                () => field.SetValue(null, before)));
+        }
+        return probes;
     }
 
     // ---- what is checked
@@ -202,13 +209,13 @@ public sealed class StaticStateTests
 
     static bool Same(object? a, object? b, Type type) => type.IsValueType ? Equals(a, b) : ReferenceEquals(a, b);
 
-    // whether the action changed any static field of the type (its values compared as Same does)
-    static bool ChangesStaticsOf(Type type, Action action)
+    // the static fields of the type the action changed (their values compared as Same does)
+    static List<FieldInfo> StaticsChangedBy(Type type, Action action)
     {
         var fields = type.GetFields(Statics).Where(f => !f.IsLiteral && !f.IsDefined(typeof(ThreadStaticAttribute))).ToList();
         var before = fields.Select(f => f.GetValue(null)).ToList();
         action();
-        return fields.Where((f, i) => !Same(f.GetValue(null), before[i], f.FieldType)).Any();
+        return fields.Where((f, i) => !Same(f.GetValue(null), before[i], f.FieldType)).ToList();
     }
 
     // ---- collections

@@ -9,29 +9,38 @@ namespace Cubla.Engine;
 public static class EngineStatics
 {
     static readonly object s_lock = new();
-    static readonly List<Action> s_resets = new();
-    static readonly HashSet<Type> s_owners = new();
+    static readonly List<(Type? owner, Action reset)> s_resets = new();
 
     /// <summary>Registers a reset that runs whenever a new engine instance starts. Safe from static constructors.</summary>
     public static void Register(Action reset)
     {
         ArgumentNullException.ThrowIfNull(reset);
-        lock (s_lock)
-        {
-            s_resets.Add(reset);
-            if (Owner(reset) is { } owner) s_owners.Add(owner);
-        }
+        lock (s_lock) s_resets.Add((Owner(reset), reset));
     }
 
+    /// <summary>Runs every registered reset in registration order.</summary>
+    internal static void ResetAll() => Run(static _ => true);
+
     /// <summary>
-    /// Whether code of <paramref name="type"/> registered a reset (a lambda in it, or one of its methods). For a
-    /// generic type, any of its constructions counts.
+    /// Runs the resets whose code is in <paramref name="owner"/> (a lambda in it, or one of its methods; for a
+    /// generic type, those of every construction), so a check can tell which type puts a static back.
     /// </summary>
-    public static bool HasResetFrom(Type type)
+    internal static void ResetFrom(Type owner)
     {
-        ArgumentNullException.ThrowIfNull(type);
-        if (type.IsGenericType) type = type.GetGenericTypeDefinition();
-        lock (s_lock) return s_owners.Contains(type);
+        ArgumentNullException.ThrowIfNull(owner);
+        var definition = owner.IsGenericType ? owner.GetGenericTypeDefinition() : owner;
+        Run(o => o == definition);
+    }
+
+    static void Run(Func<Type?, bool> which)
+    {
+        Action[] resets;
+        lock (s_lock) resets = s_resets.Where(r => which(r.owner)).Select(r => r.reset).ToArray();
+        foreach (var reset in resets)
+        {
+            try { reset(); }
+            catch (Exception ex) { Console.Error.WriteLine("static reset failed: " + ex); }
+        }
     }
 
     // The type whose source holds the reset: lambdas compile into nested helper classes, which are skipped.
@@ -40,17 +49,5 @@ public static class EngineStatics
         var type = reset.Method.DeclaringType;
         while (type is not null && type.IsDefined(typeof(CompilerGeneratedAttribute), false)) type = type.DeclaringType;
         return type is { IsGenericType: true } ? type.GetGenericTypeDefinition() : type;
-    }
-
-    /// <summary>Runs every registered reset in registration order.</summary>
-    internal static void ResetAll()
-    {
-        Action[] resets;
-        lock (s_lock) resets = s_resets.ToArray();
-        foreach (var reset in resets)
-        {
-            try { reset(); }
-            catch (Exception ex) { Console.Error.WriteLine("static reset failed: " + ex); }
-        }
     }
 }
