@@ -86,7 +86,7 @@ public sealed class StaticStateTests
             second = new HeadlessHost();
             foreach (var probe in probes.Where(p => !own.Contains(p)))
                 problems.Add(probe.IsBack
-                    ? $"{probe.Label}: put back only by a reset another type registers; register one in the static constructor of {probe.Owner.FullName}"
+                    ? $"{probe.Label}: put back only by a reset another type registers; register one in the static constructor of {TypeName(probe.Owner)}"
                     : $"{probe.Label}: {probe.LeftBehind}");
         }
         finally
@@ -143,12 +143,12 @@ public sealed class StaticStateTests
                 var store = StaticsChangedBy(type, Add);
                 if (store.Count == 0 || !store.All(f => typeof(Delegate).IsAssignableFrom(f.FieldType)))
                 {
-                    problems.Add($"{type.FullName}.{evt.Name} (static event): keeps its handlers outside a delegate field of its type, where the check cannot see them");
+                    problems.Add($"{TypeName(type)}.{evt.Name} (static event): keeps its handlers outside a delegate field of its type, where the check cannot see them");
                     Remove();
                     continue;
                 }
                 bool Gone() => !store.Any(f => f.GetValue(null) is Delegate d && d.GetInvocationList().Contains(handler));
-                probes.Add(new StaticProbe(type, $"{type.FullName}.{evt.Name} (static event)", "a handler added before a new engine started is still there", Gone, Remove));
+                probes.Add(new StaticProbe(type, $"{TypeName(type)}.{evt.Name} (static event)", "a handler added before a new engine started is still there", Gone, Remove));
             }
         }
         // the fields' stand-ins as they are now (a custom event may keep its handlers in one of them)
@@ -175,14 +175,46 @@ public sealed class StaticStateTests
             .ToList();
     }
 
-    /// <summary>The types written in those assemblies; generic ones as every construction the assemblies use.</summary>
+    /// <summary>
+    /// The types written in those assemblies. A generic one counts as every construction the assemblies use, or,
+    /// when they use none, as one made with arguments its constraints allow.
+    /// </summary>
     static IReadOnlyList<Type> CheckedTypes()
     {
         var written = ProjectAssemblies().SelectMany(a => a.GetTypes()).Where(t => !MadeByCompiler(t)).ToList();
         var definitions = written.Where(t => t.IsGenericTypeDefinition).ToHashSet();
         var constructions = written.SelectMany(UsedTypes)
-            .Where(t => t.IsConstructedGenericType && !t.ContainsGenericParameters && definitions.Contains(t.GetGenericTypeDefinition()));
-        return written.Where(t => !t.ContainsGenericParameters).Concat(constructions).Distinct().ToList();
+            .Where(t => t.IsConstructedGenericType && !t.ContainsGenericParameters && definitions.Contains(t.GetGenericTypeDefinition()))
+            .ToList();
+        var arguments = written.Where(t => !t.ContainsGenericParameters).Prepend(typeof(object)).ToList();
+        var madeUp = definitions.Where(d => !constructions.Any(c => c.GetGenericTypeDefinition() == d))
+            .Select(d => Construct(d, arguments)).OfType<Type>();
+        return written.Where(t => !t.ContainsGenericParameters).Concat(constructions).Concat(madeUp).Distinct().ToList();
+    }
+
+    // the definition made with, for each parameter, the first candidate its constraints allow; null when none fits
+    static Type? Construct(Type definition, IReadOnlyList<Type> candidates)
+    {
+        var parameters = definition.GetGenericArguments();
+        var chosen = new Type[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            var fit = candidates.FirstOrDefault(c => Allows(parameters[i], c));
+            if (fit is null) return null;
+            chosen[i] = fit;
+        }
+        try { return definition.MakeGenericType(chosen); }
+        catch (ArgumentException) { return null; }
+    }
+
+    static bool Allows(Type parameter, Type candidate)
+    {
+        var flags = parameter.GenericParameterAttributes;
+        if (flags.HasFlag(GenericParameterAttributes.ReferenceTypeConstraint) && candidate.IsValueType) return false;
+        if (flags.HasFlag(GenericParameterAttributes.NotNullableValueTypeConstraint) && !candidate.IsValueType) return false;
+        if (flags.HasFlag(GenericParameterAttributes.DefaultConstructorConstraint) && !candidate.IsValueType
+            && (candidate.IsAbstract || candidate.GetConstructor(Type.EmptyTypes) is null)) return false;
+        return parameter.GetGenericParameterConstraints().All(c => c.ContainsGenericParameters || c.IsAssignableFrom(candidate));
     }
 
     static bool MadeByCompiler(Type t)
@@ -205,7 +237,15 @@ public sealed class StaticStateTests
     static IEnumerable<Type> WithArguments(Type t) =>
         t.IsGenericType ? t.GetGenericArguments().SelectMany(WithArguments).Prepend(t) : t.HasElementType ? WithArguments(t.GetElementType()!) : [t];
 
-    static string Name(FieldInfo f) => $"{f.DeclaringType!.FullName}.{f.Name}";
+    static string Name(FieldInfo f) => $"{TypeName(f.DeclaringType!)}.{f.Name}";
+
+    // "Namespace.Outer+Inner", with type arguments as "<Argument>"
+    static string TypeName(Type t)
+    {
+        if (!t.IsConstructedGenericType) return t.FullName ?? t.Name;
+        string definition = t.GetGenericTypeDefinition().FullName!;
+        return definition[..definition.IndexOf('`')] + "<" + string.Join(", ", t.GetGenericArguments().Select(TypeName)) + ">";
+    }
 
     static bool Same(object? a, object? b, Type type) => type.IsValueType ? Equals(a, b) : ReferenceEquals(a, b);
 
