@@ -26,6 +26,9 @@ public sealed class StaticStateTests
     /// <summary>Every project of the game the check must see; a new project is picked up once the tests reference it.</summary>
     static readonly string[] RequiredAssemblies = ["Cubla.Engine", "Cubla.Engine.Raylib", "Cubla.Platform", "Cubla.Game"];
 
+    const string REFLECTED = "what reflection finds on a type, the same for every engine";
+    const string INTERNED = "property names interned for the whole process: ids kept in readonly fields must keep their meaning";
+
     /// <summary>Statics that are not state a run leaves behind, by declaring type and field.</summary>
     static readonly Dictionary<string, string> NotState = new()
     {
@@ -33,15 +36,15 @@ public sealed class StaticStateTests
         ["Cubla.Engine.EngineStatics.s_resets"] = "the resets themselves",
         ["Cubla.Engine.Object.s_nextId"] = "instance ids stay unique for the whole process, so an id kept from a stopped engine never names a new object",
         ["Cubla.Engine.RectTransform.s_rectEpoch"] = "a stamp only compared for equality with stamps taken from it: never going back keeps an old stamp from matching again",
-        ["Cubla.Engine.Shader.s_ids"] = "property names interned for the whole process: ids kept in readonly fields must keep their meaning",
-        ["Cubla.Engine.Shader.s_names"] = "property names interned for the whole process: ids kept in readonly fields must keep their meaning",
-        ["Cubla.Engine.AnimationEventDispatch.s_cache"] = "what reflection finds on a type, the same for every engine",
-        ["Cubla.Engine.BehaviourTypeInfo.s_cache"] = "what reflection finds on a type, the same for every engine",
-        ["Cubla.Engine.GameObject.s_required"] = "what reflection finds on a type, the same for every engine",
-        ["Cubla.Engine.MemberAccess.s_cache"] = "what reflection finds on a type, the same for every engine",
-        ["Cubla.Engine.Messaging.s_methods"] = "what reflection finds on a type, the same for every engine",
-        ["Cubla.Engine.ObjectCloner.s_fields"] = "what reflection finds on a type, the same for every engine",
-        ["Cubla.Engine.ObjectCloner.s_plainFields"] = "what reflection finds on a type, the same for every engine",
+        ["Cubla.Engine.Shader.s_ids"] = INTERNED,
+        ["Cubla.Engine.Shader.s_names"] = INTERNED,
+        ["Cubla.Engine.AnimationEventDispatch.s_cache"] = REFLECTED,
+        ["Cubla.Engine.BehaviourTypeInfo.s_cache"] = REFLECTED,
+        ["Cubla.Engine.GameObject.s_required"] = REFLECTED,
+        ["Cubla.Engine.MemberAccess.s_cache"] = REFLECTED,
+        ["Cubla.Engine.Messaging.s_methods"] = REFLECTED,
+        ["Cubla.Engine.ObjectCloner.s_fields"] = REFLECTED,
+        ["Cubla.Engine.ObjectCloner.s_plainFields"] = REFLECTED,
     };
 
     const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
