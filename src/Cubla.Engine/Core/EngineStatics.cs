@@ -1,30 +1,53 @@
+using System.Runtime.CompilerServices;
+
 namespace Cubla.Engine;
 
 /// <summary>
-/// The registry of static-state resets. Every class that keeps static state registers a reset here,
-/// and creating a new <see cref="EngineRuntime"/> runs them all, so each test starts clean.
+/// The registry of static-state resets. Every class that keeps static state registers a reset here from its
+/// own static constructor, and creating a new <see cref="EngineRuntime"/> runs them all, so each test starts clean.
 /// </summary>
 public static class EngineStatics
 {
     static readonly object s_lock = new();
-    static readonly List<Action> s_resets = new();
+    static readonly List<(Type? owner, Action reset)> s_resets = new();
 
     /// <summary>Registers a reset that runs whenever a new engine instance starts. Safe from static constructors.</summary>
     public static void Register(Action reset)
     {
         ArgumentNullException.ThrowIfNull(reset);
-        lock (s_lock) s_resets.Add(reset);
+        lock (s_lock) s_resets.Add((Owner(reset), reset));
     }
 
     /// <summary>Runs every registered reset in registration order.</summary>
-    internal static void ResetAll()
+    internal static void ResetAll() => Run(static _ => true);
+
+    /// <summary>
+    /// Runs the resets whose code is in <paramref name="owner"/> (a lambda in it, or one of its methods; for a
+    /// generic type, those of every construction), so a check can tell which type puts a static back.
+    /// </summary>
+    internal static void ResetFrom(Type owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var definition = owner.IsGenericType ? owner.GetGenericTypeDefinition() : owner;
+        Run(o => o == definition);
+    }
+
+    static void Run(Func<Type?, bool> which)
     {
         Action[] resets;
-        lock (s_lock) resets = s_resets.ToArray();
+        lock (s_lock) resets = s_resets.Where(r => which(r.owner)).Select(r => r.reset).ToArray();
         foreach (var reset in resets)
         {
             try { reset(); }
             catch (Exception ex) { Console.Error.WriteLine("static reset failed: " + ex); }
         }
+    }
+
+    // The type whose source holds the reset: lambdas compile into nested helper classes, which are skipped.
+    static Type? Owner(Action reset)
+    {
+        var type = reset.Method.DeclaringType;
+        while (type is not null && type.IsDefined(typeof(CompilerGeneratedAttribute), false)) type = type.DeclaringType;
+        return type is { IsGenericType: true } ? type.GetGenericTypeDefinition() : type;
     }
 }

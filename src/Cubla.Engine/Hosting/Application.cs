@@ -12,6 +12,7 @@ public static class Application
         lowMemory = null;
         focusChanged = null;
         quitting = null;
+        backgroundLoadingPriority = ThreadPriority.Normal;
     }
 
     static EngineRuntime R => EngineRuntime.Current;

@@ -5,10 +5,10 @@ namespace Cubla.Engine;
 /// <summary>Facts about the machine.</summary>
 public static class SystemInfo
 {
-    static string? s_model;
+    static readonly Lazy<string> s_model = new(ReadModel);
 
     /// <summary>The machine's model name (from the firmware when readable).</summary>
-    public static string deviceModel => s_model ??= ReadModel();
+    public static string deviceModel => s_model.Value;
 
     public static string deviceName => Environment.MachineName;
 

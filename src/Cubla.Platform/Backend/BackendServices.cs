@@ -47,8 +47,9 @@ public sealed class BackendServices : IDisposable
     /// <summary>Forgets the current service (a new engine instance starts with a fresh one).</summary>
     public static void ResetCurrent()
     {
-        s_current?.Dispose();
+        var current = s_current;
         s_current = null;
+        current?.Dispose();
     }
 
     /// <summary>The remote-configuration part of the service.</summary>
