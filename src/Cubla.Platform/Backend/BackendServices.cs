@@ -93,7 +93,8 @@ public sealed class BackendServices : IDisposable
     /// <summary>Cancels the check and the fetches in flight.</summary>
     public void Dispose()
     {
-        DependencyCheck.CancelAll();
-        RemoteConfig.Dispose();
+        // Null-safe: a service torn down half-built (its constructor threw) still lets go of what it has.
+        DependencyCheck?.CancelAll();
+        RemoteConfig?.Dispose();
     }
 }
