@@ -1,4 +1,5 @@
 using Cubla.Engine;
+using Cubla.Engine.UI.Building;
 
 namespace Cubla.Platform.Localisation;
 
@@ -8,7 +9,7 @@ namespace Cubla.Platform.Localisation;
 /// kept in the settings store under <see cref="LANGUAGE_KEY"/>; before the player chooses, the system's locale
 /// decides. Main thread only.
 /// </summary>
-public sealed class LocalisationService
+public sealed class LocalisationService : ITextLocalizer
 {
     /// <summary>The settings key of the chosen language (a language name, "German").</summary>
     public const string LANGUAGE_KEY = "I18N_Language";
