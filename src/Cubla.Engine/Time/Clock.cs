@@ -24,5 +24,5 @@ public static class Clock
     public static DateTime Today => s_source.Now.Date;
 
     /// <summary>The current time in UTC.</summary>
-    public static DateTime UtcNow => s_source.Now.ToUniversalTime();
+    public static DateTime UtcNow => s_source.UtcNow;
 }
