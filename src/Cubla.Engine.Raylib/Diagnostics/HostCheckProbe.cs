@@ -7,7 +7,7 @@ namespace Cubla.Engine.Raylib.Diagnostics;
 /// Reports what the window host delivers to the game as "[check] ..." log lines: the back key, focus,
 /// pause and quit, clicks on the check button (which turns orange and counts them), moves of the
 /// scroll view, the clipboard's text after the C key copied to it, and, a few frames in, a read-back
-/// of a camera drawn on demand into a render texture.
+/// of a camera drawn on demand into a render texture. The U and J keys ask to open a web address.
 /// </summary>
 public sealed class HostCheckProbe : MonoBehaviour
 {
@@ -53,9 +53,14 @@ public sealed class HostCheckProbe : MonoBehaviour
         if (Input.GetKeyDown(KeyCode.Escape)) Debug.Log("[check] back key");
         if (Input.GetKeyDown(KeyCode.P)) PaintThirdSquare();
         if (Input.GetKeyDown(KeyCode.C)) CopyToClipboard();
+        if (Input.GetKeyDown(KeyCode.U)) Application.OpenURL(CHECK_URL);
+        if (Input.GetKeyDown(KeyCode.J)) Application.OpenURL(REFUSED_URL);
         if (Time.frameCount == READBACK_FRAME) ReadBack();
         if (Time.frameCount == _reportAt) ReportUploads();
     }
+
+    /// <summary>The web address the U key opens, and one the J key asks for that must be refused.</summary>
+    public const string CHECK_URL = "https://example.org/cubla-check", REFUSED_URL = "javascript:alert(1)";
 
     /// <summary>What the C key puts on the clipboard before reading it back.</summary>
     public const string CLIPBOARD_TEXT = "#cubla Grüße ✓";
