@@ -1,6 +1,7 @@
 using Cubla.Engine;
 using Cubla.Engine.Raylib;
 using Cubla.Engine.Raylib.Diagnostics;
+using Cubla.Platform.Device;
 using Cubla.Platform.Links;
 using Cubla.Platform.Processes;
 
@@ -29,6 +30,8 @@ options.Engine = new EngineOptions
     ContentPath = FindContent(),
     ProductName = "Cubla",
     Identifier = "cubla",
+    SystemLanguage = LocaleLanguage.FromEnvironment(),
+    SystemMemorySize = MachineMemory.TotalMegabytes(),
 };
 var links = new UrlOpener(new ProcessLauncher());
 options.UrlOpener = url => links.Open(url);
