@@ -56,6 +56,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The main-thread dispatch queue.</summary>
     public MainThreadQueue MainQueue { get; }
 
+    /// <summary>The system clipboard; an in-memory one until the host gives its own.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     internal TimeState Time { get; }
     internal InputState Input { get; }
     internal Lifecycle Lifecycle { get; }

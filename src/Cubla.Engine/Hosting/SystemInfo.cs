@@ -14,8 +14,12 @@ public static class SystemInfo
 
     public static string operatingSystem => RuntimeInformation.OSDescription;
 
-    /// <summary>Installed memory in megabytes.</summary>
-    public static int systemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    /// <summary>
+    /// Installed memory in megabytes, as the host read it from the machine; without that, the memory the
+    /// runtime may use.
+    /// </summary>
+    public static int systemMemorySize =>
+        EngineRuntime.CurrentOrNull?.Options.SystemMemorySize ?? (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
     public static int processorCount => Environment.ProcessorCount;
 

@@ -36,11 +36,13 @@ public sealed class LocalisationService : ITextLocalizer
     Language _language;
 
     /// <param name="folder">The folder holding the tables, one file per language.</param>
-    /// <param name="environment">Reads an environment variable; the process's own when null.</param>
+    /// <param name="environment">Reads the locale variables for the first language; when null the first language is
+    /// the system language the host reported to the engine.</param>
     public LocalisationService(string folder, Func<string, string?>? environment = null)
     {
         Folder = folder;
-        _language = StoredLanguage() ?? Languages.FromEnvironment(environment ?? Environment.GetEnvironmentVariable);
+        _language = StoredLanguage()
+            ?? (environment is null ? Languages.FromSystemLanguage(Application.systemLanguage) : Languages.FromEnvironment(environment));
     }
 
     /// <summary>The folder the tables are read from.</summary>
