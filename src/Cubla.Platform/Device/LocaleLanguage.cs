@@ -14,11 +14,18 @@ public static class LocaleLanguage
     /// comes before it. The C locale is English.
     /// </summary>
     public static SystemLanguage FromEnvironment(Func<string, string?> variable)
+        => FromEnvironment(variable, language => language != SystemLanguage.Unknown);
+
+    /// <summary>
+    /// As <see cref="FromEnvironment(Func{string, string?})"/>, but the LANGUAGE list's first entry that
+    /// <paramref name="accept"/> takes wins (a program that ships a few languages skips the ones it lacks).
+    /// </summary>
+    public static SystemLanguage FromEnvironment(Func<string, string?> variable, Func<SystemLanguage, bool> accept)
     {
         string? locale = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(variable).FirstOrDefault(v => !string.IsNullOrEmpty(v));
         if (locale is null || IsCLocale(locale)) return SystemLanguage.English;
-        foreach (string entry in (variable("LANGUAGE") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-            if (FromLocale(entry) is var language and not SystemLanguage.Unknown) return language;
+        foreach (string entry in (variable("LANGUAGE") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (FromLocale(entry) is var language && accept(language)) return language;
         return FromLocale(locale);
     }
 

@@ -46,5 +46,5 @@ public static class Languages
 
     /// <summary>The shipped language the locale variables ask for (read as <see cref="LocaleLanguage"/> reads them), else English.</summary>
     public static Language FromEnvironment(Func<string, string?> variable)
-        => FromSystemLanguage(LocaleLanguage.FromEnvironment(variable));
+        => FromSystemLanguage(LocaleLanguage.FromEnvironment(variable, language => FromSystemLanguage(language) != English || language == SystemLanguage.English));
 }
