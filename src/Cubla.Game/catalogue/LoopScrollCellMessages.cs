@@ -18,58 +18,44 @@ public static class LoopScrollCellMessages
     static LoopScrollCellMessages() => EngineStatics.Register(s_free.Clear);
 
     /// <summary>Tells every receiver on the cell the item index it shows; true when one answered.</summary>
-    public static bool ScrollCellIndex(Transform cell, int idx)
-    {
-        var list = Rent(cell);
-        bool any = false;
-        foreach (var c in list)
-            if (c is IScrollCellIndexHandler h) { any = true; h.ScrollCellIndex(idx); }
-        Return(list);
-        return any;
-    }
+    public static bool ScrollCellIndex(Transform cell, int idx) =>
+        Deliver<IScrollCellIndexHandler, int>(cell, idx, static (h, i) => h.ScrollCellIndex(i));
 
     /// <summary>Tells every receiver on the cell its category row; a cell with none is reported, as this message expects an answer.</summary>
     public static bool ProvideCategory(Transform cell, Category category)
     {
-        var list = Rent(cell);
-        bool any = false;
-        foreach (var c in list)
-            if (c is IProvideCategoryHandler h) { any = true; h.ProvideCategory(category); }
-        Return(list);
+        bool any = Deliver<IProvideCategoryHandler, Category>(cell, category, static (h, c) => h.ProvideCategory(c));
         if (!any) Debug.LogError($"{PROVIDE_CATEGORY} has no receiver on {cell.name}");
         return any;
     }
 
     /// <summary>Tells every receiver on the cell that its list has no category row; true when one answered.</summary>
-    public static bool ClearCategory(Transform cell)
-    {
-        var list = Rent(cell);
-        bool any = false;
-        foreach (var c in list)
-            if (c is IClearCategoryHandler h) { any = true; h.ClearCategory(); }
-        Return(list);
-        return any;
-    }
+    public static bool ClearCategory(Transform cell) =>
+        Deliver<IClearCategoryHandler, bool>(cell, false, static (h, _) => h.ClearCategory());
 
     /// <summary>Tells every receiver on the cell that it goes back to its pool; true when one answered.</summary>
-    public static bool ScrollCellReturn(Transform cell)
-    {
-        var list = Rent(cell);
-        bool any = false;
-        foreach (var c in list)
-            if (c is IScrollCellReturnHandler h) { any = true; h.ScrollCellReturn(); }
-        Return(list);
-        return any;
-    }
+    public static bool ScrollCellReturn(Transform cell) =>
+        Deliver<IScrollCellReturnHandler, bool>(cell, false, static (h, _) => h.ScrollCellReturn());
 
     /// <summary>Hands every receiver on the cell the item it shows; true when one answered.</summary>
-    public static bool ScrollCellContent<T>(Transform cell, T item)
+    public static bool ScrollCellContent<T>(Transform cell, T item) =>
+        Deliver<IScrollCellContentHandler<T>, T>(cell, item, static (h, x) => h.ScrollCellContent(x));
+
+    // The calls are static lambdas, made once, so a delivery allocates nothing.
+    static bool Deliver<THandler, TArg>(Transform cell, TArg arg, Action<THandler, TArg> call) where THandler : class
     {
         var list = Rent(cell);
         bool any = false;
-        foreach (var c in list)
-            if (c is IScrollCellContentHandler<T> h) { any = true; h.ScrollCellContent(item); }
-        Return(list);
+        try
+        {
+            foreach (var c in list)
+                if (c is THandler h)
+                {
+                    any = true;
+                    call(h, arg);
+                }
+        }
+        finally { Return(list); }
         return any;
     }
 

@@ -1,5 +1,4 @@
 using Cubla.Engine;
-using Cubla.Engine.EventSystems;
 using Cubla.Engine.UI;
 
 namespace Cubla.Game.Tests.app;
@@ -11,7 +10,8 @@ public sealed class ScrollablePositionClippingTests : IDisposable
     static readonly List<string> AgeList = new() { "", "---", "0-6", "7-12", "13-15", "OVER16", "" };
     static readonly string[] Bands = { "0-6", "7-12", "13-15", "OVER16" };
 
-    readonly HeadlessHost _host = new();
+    readonly CanvasRig _rig = new();
+    readonly HeadlessHost _host;
     readonly ScrollRect _scroll;
     readonly RectTransform _content;
     readonly ScrollablePositionClipping _picker;
@@ -20,21 +20,12 @@ public sealed class ScrollablePositionClippingTests : IDisposable
     // per pixel; the scroll view's value-changed notification is bound to the picker as the scene binds it.
     public ScrollablePositionClippingTests()
     {
-        var canvas = new GameObject("Canvas", typeof(RectTransform));
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
-        canvas.AddComponent<GraphicRaycaster>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-
-        var view = Rect("Picker", canvas.transform, new Vector2(100f, 700f), new Vector2(600f, 3f * ROW), typeof(Image), typeof(RectMask2D));
+        _host = _rig.Host;
+        var view = Rect("Picker", _rig.Root, new Vector2(100f, 700f), new Vector2(600f, 3f * ROW), typeof(Image), typeof(RectMask2D));
         _scroll = view.gameObject.AddComponent<ScrollRect>();
         _scroll.horizontal = false;
         _content = Rect("Content", view, Vector2.zero, Vector2.zero);
-        _content.anchorMin = new Vector2(0f, 1f);
-        _content.anchorMax = new Vector2(1f, 1f);
-        _content.pivot = new Vector2(0.5f, 1f);
-        _content.sizeDelta = Vector2.zero;
-        _content.anchoredPosition = Vector2.zero;
+        CanvasRig.HangFromTop(_content);
         var layout = _content.gameObject.AddComponent<VerticalLayoutGroup>();
         layout.childControlHeight = true;
         layout.childForceExpandHeight = false;
@@ -55,20 +46,10 @@ public sealed class ScrollablePositionClippingTests : IDisposable
         _host.Step();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _rig.Dispose();
 
-    static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size, params Type[] components)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = Vector2.zero;
-        rt.pivot = Vector2.zero;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        foreach (var c in components) go.AddComponent(c);
-        return rt;
-    }
+    static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size, params Type[] components) =>
+        CanvasRig.Rect(name, parent, position, size, components);
 
     // The age question shows the picker.
     void Show()

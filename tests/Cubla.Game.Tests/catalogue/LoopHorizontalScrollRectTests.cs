@@ -18,11 +18,7 @@ public sealed class LoopHorizontalScrollRectTests : IDisposable
         _page = view.gameObject.AddComponent<ScrollRect>();
         _page.horizontal = false;
         var content = LoopListRig.Rect("PageContent", view, Vector2.zero, Vector2.zero);
-        content.anchorMin = new Vector2(0f, 1f);
-        content.anchorMax = new Vector2(1f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
-        content.sizeDelta = new Vector2(0f, 3000f);
-        content.anchoredPosition = Vector2.zero;
+        CanvasRig.HangFromTop(content, 3000f);
         _page.content = content;
 
         var tile = _rig.Tile("Tile", new Vector2(150f, 300f));

@@ -1,49 +1,15 @@
 using Cubla.Engine;
-using Cubla.Engine.EventSystems;
 using Cubla.Engine.UI;
 
 namespace Cubla.Game.Tests.catalogue;
 
 /// <summary>
-/// A headless engine with a 1080×1920 overlay canvas (one canvas unit per screen pixel) and an event system, and
-/// builders for recycling lists the way screens set them up: a masked view, a content with a layout and a size
-/// fitter pivoted at the list's start, and a cell template that records its messages.
-/// Rectangles are placed by their lower-left corner; the pointer is driven in pixels, one frame per step.
+/// A canvas with builders for recycling lists the way screens set them up: a masked view, a content with a layout
+/// and a size fitter pivoted at the list's start, and a cell template that records its messages.
 /// </summary>
-sealed class LoopListRig : IDisposable
+sealed class LoopListRig : CanvasRig
 {
-    public readonly HeadlessHost Host;
-    public readonly Canvas Canvas;
     public readonly CellLog Log = new();
-
-    public LoopListRig()
-    {
-        Host = new HeadlessHost();
-        var go = new GameObject("Canvas", typeof(RectTransform));
-        Canvas = go.AddComponent<Canvas>();
-        go.AddComponent<CanvasScaler>();
-        go.AddComponent<GraphicRaycaster>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        Host.Step();
-    }
-
-    public void Dispose() => Host.Dispose();
-
-    public Transform Root => Canvas.transform;
-
-    /// <summary>A child rectangle whose lower-left corner sits at <paramref name="position"/> of its parent's lower-left corner.</summary>
-    public static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size, params Type[] components)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = Vector2.zero;
-        rt.pivot = Vector2.zero;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        foreach (var c in components) go.AddComponent(c);
-        return rt;
-    }
 
     /// <summary>A cell template of the given size that records its messages in <see cref="Log"/>.</summary>
     public GameObject Tile(string name, Vector2 size, bool probe = true)
@@ -73,20 +39,15 @@ sealed class LoopListRig : IDisposable
         view.vertical = vertical;
 
         var content = Rect("Content", viewRect, Vector2.zero, Vector2.zero);
-        if (vertical)
-        {
-            content.anchorMin = new Vector2(0f, 1f);
-            content.anchorMax = new Vector2(1f, 1f);
-            content.pivot = new Vector2(0.5f, 1f);
-        }
+        if (vertical) HangFromTop(content);
         else
         {
             content.anchorMin = new Vector2(0f, 0f);
             content.anchorMax = new Vector2(0f, 1f);
             content.pivot = new Vector2(0f, 0.5f);
+            content.sizeDelta = Vector2.zero;
+            content.anchoredPosition = Vector2.zero;
         }
-        content.sizeDelta = Vector2.zero;
-        content.anchoredPosition = Vector2.zero;
 
         var cellSize = ((RectTransform)template.transform).sizeDelta;
         if (columns > 0)
@@ -149,20 +110,6 @@ sealed class LoopListRig : IDisposable
     public static Rect CellOf(LoopScrollRect view, int item) =>
         OnCanvas((RectTransform)view.content!.GetChild(item - view.itemTypeStart));
 
-    /// <summary>Presses, moves in equal steps (one frame each) and releases.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 10)
-    {
-        Host.PointerDown(from);
-        Host.Step();
-        for (int i = 1; i <= steps; i++)
-        {
-            Host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
-            Host.Step();
-        }
-        Host.PointerUp();
-        Host.Step();
-    }
-
     /// <summary>Steps until the list has stopped moving (bounded).</summary>
     public void Settle(ScrollRect view, int maxFrames = 1200)
     {
@@ -170,5 +117,4 @@ sealed class LoopListRig : IDisposable
         Host.StepFrames(30);
     }
 
-    public string[] Logged(LogType type) => Host.Logs.Where(l => l.Type == type).Select(l => l.Message).ToArray();
 }

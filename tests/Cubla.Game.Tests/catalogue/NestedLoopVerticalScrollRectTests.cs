@@ -18,11 +18,7 @@ public sealed class NestedLoopVerticalScrollRectTests : IDisposable
         var page = view.gameObject.AddComponent<ScrollRect>();
         page.horizontal = false;
         var content = LoopListRig.Rect("PageContent", view, Vector2.zero, Vector2.zero);
-        content.anchorMin = new Vector2(0f, 1f);
-        content.anchorMax = new Vector2(1f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
-        content.sizeDelta = new Vector2(0f, header + 1200f);
-        content.anchoredPosition = Vector2.zero;
+        CanvasRig.HangFromTop(content, header + 1200f);
         page.content = content;
         LoopListRig.Rect("Header", content, new Vector2(0f, 1200f), new Vector2(800f, header), typeof(Image));
 
