@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Cubla.Engine;
@@ -17,7 +18,7 @@ public static class CategoryRecords
 
     static readonly JsonSerializerOptions Options = CreateOptions();
 
-    static readonly Dictionary<string, Func<CategoryScriptable>> Kinds = new(StringComparer.Ordinal)
+    static readonly FrozenDictionary<string, Func<CategoryScriptable>> Kinds = new Dictionary<string, Func<CategoryScriptable>>
     {
         [nameof(CategoryScriptable)] = () => new CategoryScriptable(),
         [nameof(CategoryScriptable2D)] = () => new CategoryScriptable2D(),
@@ -29,7 +30,7 @@ public static class CategoryRecords
         [nameof(NotSetCategoryScriptable2D)] = () => new NotSetCategoryScriptable2D(),
         [nameof(NotSetCategoryScriptable3D)] = () => new NotSetCategoryScriptable3D(),
         [nameof(AllCategoriesScriptable)] = () => new AllCategoriesScriptable(),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     static List<CategoryScriptable>? s_all;
 
