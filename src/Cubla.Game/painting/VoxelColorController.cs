@@ -7,7 +7,7 @@ using Cubla.Engine;
 /// keeps the chosen colour and its highlight on the model material, decides which voxel may take which colour,
 /// counts the coloured voxels of every palette colour, and turns the pointer into painting each frame.
 /// </summary>
-public class VoxelColorController : MonoBehaviour
+public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingController
 {
     public const float VOXEL_HIT_COOLDOWN = 0.13f;
     public const string SELECTED_COLOR_PARAM = "_SelectedColor";
@@ -62,6 +62,10 @@ public class VoxelColorController : MonoBehaviour
 
     /// <summary>The grey list of the current model (its palette's greys, in number order); null before a model is set up.</summary>
     public static List<Color>? AvailableGrayscaleColors => Instance?._VoxelParameters?.GrayedColors;
+
+    // what the voxel engine reads of the open painting scene: the model being opened and its greys
+    string ITileSource.SceneToLoad => UI.SceneToLoad;
+    List<Color>? ITileSource.AvailableGrayscaleColors => AvailableGrayscaleColors;
 
     /// <summary>A hold-paint is in progress; the camera ignores touches meanwhile. Setting it true plays the haptic pulse.</summary>
     public static bool IsPainting
@@ -137,6 +141,9 @@ public class VoxelColorController : MonoBehaviour
     protected override void Awake()
     {
         s_instance = this;
+        // the voxel engine numbers faces from this scene's palette, and model scenes hand their palette to it
+        MeshGenerator.Tiles = this;
+        VoxelObjectParameters.PaintingController = this;
         _ZommedInCurrentDrawing = false;
         MeshGenerator.UsedColors = new List<Color>();
         string model = UI.SceneToLoad;
@@ -147,6 +154,8 @@ public class VoxelColorController : MonoBehaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(MeshGenerator.Tiles, this)) MeshGenerator.Tiles = null;
+        if (ReferenceEquals(VoxelObjectParameters.PaintingController, this)) VoxelObjectParameters.PaintingController = null;
         ObjectMaterial = null;
         LastClickedVoxel = Vector3.zero;
         _isPainting = false;

@@ -169,9 +169,29 @@ public sealed class ChunkTests : IDisposable
     }
 
     [Fact]
+    public void A_full_build_waits_while_the_open_model_has_no_greys_and_runs_once_they_are_there()
+    {
+        using var model = new OpenModel([OpenModel.Grey(0)], scene: "owl") { AvailableGrayscaleColors = null };
+        var rig = new VolumeRig(2, 2, 2);
+        rig.Set(0, 0, 0, OpenModel.Grey(0));
+        rig.Wake();
+        _host.StepFrames(2);
+        Assert.True(rig.Frame.IsWaitingForPalette);
+        Assert.Equal(0, rig.Frame.transform.Find("Chunks")!.childCount);
+
+        model.AvailableGrayscaleColors = model.Greys;
+        _host.Step();
+        Assert.False(rig.Frame.IsWaitingForPalette);
+        Assert.Equal(24, rig.MeshOf(0, 0, 0)!.vertexCount);
+        Assert.Single(model.Greys);
+    }
+
+    [Fact]
     public void With_a_model_open_the_first_build_waits_for_its_palette_and_numbers_the_greys()
     {
+        // the painting controller is up and a model named, but no palette has reached it yet
         UI.SceneToLoad = "owl";
+        var controller = new GameObject("Gamelogic").AddComponent<VoxelColorController>();
         var brown = new Color32(120, 60, 20, 255);
         var white = new Color32(250, 251, 252, 255);
         var rig = new VolumeRig(4, 4, 4);
@@ -181,7 +201,6 @@ public sealed class ChunkTests : IDisposable
         Assert.True(rig.Frame.IsWaitingForPalette);
         Assert.Equal(0, rig.Frame.transform.Find("Chunks")!.childCount);
 
-        var controller = new GameObject("Gamelogic").AddComponent<VoxelColorController>();
         var paletteObject = new GameObject("Palette");
         paletteObject.SetActive(false);
         var palette = paletteObject.AddComponent<VoxelObjectParameters>();

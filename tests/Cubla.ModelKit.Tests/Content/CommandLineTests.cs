@@ -44,7 +44,7 @@ public class CommandLineTests
         var (code, output, _) = Run("import", SharedVox.PathOf("deer.vox"), "--out", dir.Path, "--name", "deer");
         Assert.Equal(0, code);
         Assert.Contains("deer: written to", output);
-        var scene = Cubla.Game.Models.ModelSceneFile.FromJson(File.ReadAllText(Path.Combine(dir.Path, "models", "deer.json")));
+        var scene = Cubla.Models.ModelSceneFile.FromJson(File.ReadAllText(Path.Combine(dir.Path, "models", "deer.json")));
         Assert.Equal(4, scene.Frames.Count);
         Assert.Empty(scene.Problems());
         Assert.True(File.Exists(Path.Combine(dir.Path, "pictures", "deer.png")));

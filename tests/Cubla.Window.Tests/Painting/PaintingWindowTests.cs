@@ -1,6 +1,6 @@
 using System.Text;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 
 namespace Cubla.Window.Tests.Painting;
 

@@ -23,13 +23,26 @@ public static partial class MeshGenerator
 
     static readonly GreyTileIndex s_tileIndex = new();
 
-    static MeshGenerator() => EngineStatics.Register(() => UsedColors = new List<Color>());
+    /// <summary>
+    /// Where full builds take their number tiles from: the painting side of the game hands itself over while it is
+    /// open. Null when no game is painting; every face then spans the whole atlas.
+    /// </summary>
+    public static ITileSource? Tiles { get; set; }
+
+    static MeshGenerator() => EngineStatics.Register(() =>
+    {
+        UsedColors = new List<Color>();
+        Tiles = null;
+    });
+
+    /// <summary>The scene name of the model being opened, or empty when none is.</summary>
+    internal static string SceneToLoad => Tiles?.SceneToLoad ?? "";
 
     /// <summary>
-    /// False while a model is being opened but the painting controller has no palette for it yet: a full build
+    /// False while a model is being opened but the painting side has no palette for it yet: a full build
     /// then would number its faces from nothing, so builds wait.
     /// </summary>
-    public static bool CanNumberFaces => string.IsNullOrEmpty(UI.SceneToLoad) || VoxelColorController.AvailableGrayscaleColors is not null;
+    public static bool CanNumberFaces => string.IsNullOrEmpty(SceneToLoad) || Tiles?.AvailableGrayscaleColors is not null;
 
     // Faces built as back faces (the neighbour lies toward -x, -y or -z).
     static bool IsBackFace(int side) => side is SOUTH or WEST or BOTTOM;
@@ -121,14 +134,14 @@ public static partial class MeshGenerator
     {
         var w = new MeshWriter(vertices, uvs, colors, indexes, onlyColorChange);
         w.Reserve(1);
-        var tiles = onlyColorChange ? default : TileSource.Current();
+        var tiles = onlyColorChange ? default : TileLookup.Current();
         EmitQuad(ref w, ref tiles, topLeft, topRight, bottomRight, bottomLeft, dir, voxelSize, overlapAmount,
             voxel.ToColor32(), voxel.VertShade, backFace, onlyColorChange);
         w.Finish();
     }
 
     /// <summary>The shared quad builder; room for the quad has been reserved.</summary>
-    static void EmitQuad(ref MeshWriter w, ref TileSource tiles, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight,
+    static void EmitQuad(ref MeshWriter w, ref TileLookup tiles, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight,
         Vector3 bottomLeft, int dir, float voxelSize, float overlapAmount, Color32 color, Corners shade, bool backFace,
         bool onlyColorChange)
     {
@@ -199,7 +212,7 @@ public static partial class MeshGenerator
     /// Where the number tiles of a full build come from: nowhere with no model open, else the grey list.
     /// Within one build only the build itself appends to the list, so the last colour's tile is kept here unchecked.
     /// </summary>
-    internal struct TileSource
+    internal struct TileLookup
     {
         // A small per-thread table of colours already looked up in this build: entries of older builds carry an older
         // generation and count as empty, so nothing is cleared between builds.
@@ -214,10 +227,10 @@ public static partial class MeshGenerator
         int _lastIndex;
         uint _generation;
 
-        public static TileSource Current()
+        public static TileLookup Current()
         {
-            if (string.IsNullOrEmpty(UI.SceneToLoad)) return default;
-            UsedColors = VoxelColorController.AvailableGrayscaleColors ?? UsedColors;
+            if (Tiles is not { } source || string.IsNullOrEmpty(source.SceneToLoad)) return default;
+            UsedColors = source.AvailableGrayscaleColors ?? UsedColors;
             if (t_keys is null)
             {
                 t_keys = new uint[1 << CACHE_BITS];
@@ -229,7 +242,7 @@ public static partial class MeshGenerator
                 Array.Clear(t_generations!);
                 t_generation = 1;
             }
-            return new TileSource { _list = UsedColors, _lastIndex = -1, _generation = t_generation };
+            return new TileLookup { _list = UsedColors, _lastIndex = -1, _generation = t_generation };
         }
 
         /// <summary>The tile of a face colour, or -1 when faces carry the whole-atlas coordinates.</summary>

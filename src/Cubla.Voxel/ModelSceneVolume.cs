@@ -1,7 +1,7 @@
 using Cubework;
 using Cubla.Engine;
 
-namespace Cubla.Game.Models;
+namespace Cubla.Models;
 
 /// <summary>The stored settings of a model scene's volume; names and meanings are those of the volume component.</summary>
 public sealed class ModelSceneVolume

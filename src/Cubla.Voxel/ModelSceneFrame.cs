@@ -1,4 +1,4 @@
-namespace Cubla.Game.Models;
+namespace Cubla.Models;
 
 /// <summary>One stored frame: its grid size and its voxel blob (gzip of the 6-byte records, base64 in the JSON).</summary>
 public sealed class ModelSceneFrame

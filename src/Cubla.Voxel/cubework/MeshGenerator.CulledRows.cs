@@ -21,7 +21,7 @@ public static partial class MeshGenerator
     /// visited, corner bits are shifts of nine rows, and a face is a fixed run of stores into reserved spans.
     /// </summary>
     [SkipLocalsInit]
-    static void WalkByRows(ref MeshWriter w, ref TileSource tiles, in CulledFace face, Voxel[] invoxels,
+    static void WalkByRows(ref MeshWriter w, ref TileLookup tiles, in CulledFace face, Voxel[] invoxels,
         int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2)
     {
         int sx = ub0 + 1, sxy = sx * (ub1 + 1);

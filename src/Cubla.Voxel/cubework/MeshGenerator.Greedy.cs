@@ -30,7 +30,7 @@ public static partial class MeshGenerator
     {
         vertices.Clear(); uvs.Clear(); colors.Clear(); indexes.Clear();
         var w = new MeshWriter(vertices, uvs, colors, indexes, onlyColor: false);
-        var tiles = TileSource.Current();
+        var tiles = TileLookup.Current();
         Span<int> dims = stackalloc int[] { xSize, ySize, zSize };
         Span<int> x = stackalloc int[3];
         Span<int> q = stackalloc int[3];

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Cubla.Engine;
 
-namespace Cubla.Game.Models;
+namespace Cubla.Models;
 
 /// <summary>Writes an integer point as [x, y, z].</summary>
 public sealed class Vector3IntJsonConverter : JsonConverter<Vector3Int>

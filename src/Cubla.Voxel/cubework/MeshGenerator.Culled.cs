@@ -48,7 +48,7 @@ public static partial class MeshGenerator
         if (xOffset < 0 || yOffset < 0 || zOffset < 0 || xOffset + xSize > ub0 + 1 || yOffset + ySize > ub1 + 1 || zOffset + zSize > ub2 + 1)
             throw new ArgumentOutOfRangeException(nameof(xOffset), "the chunk does not lie inside the frame");
 
-        var tiles = onlyColorChange ? default : TileSource.Current();
+        var tiles = onlyColorChange ? default : TileLookup.Current();
         var face = new CulledFace(voxelSize, overlapAmount, selfShadeIntensity > 0f && !onlyColorChange, onlyColorChange);
         var w = new MeshWriter(vertices, uvs, colors, indexes, onlyColorChange, faceVoxels);
         if (xSize <= MASK_ROW_MAX)
@@ -63,7 +63,7 @@ public static partial class MeshGenerator
     /// skipped by one vector scan; the six neighbour tests come first and buried voxels end there; corner bits come
     /// from one 3x3x3 neighbourhood read per shown voxel; quads go through spans reserved six at a time.
     /// </summary>
-    static void WalkByCells(ref MeshWriter w, ref TileSource tiles, in CulledFace face, Voxel[] invoxels,
+    static void WalkByCells(ref MeshWriter w, ref TileLookup tiles, in CulledFace face, Voxel[] invoxels,
         int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2)
     {
         int sx = ub0 + 1, sxy = sx * (ub1 + 1);

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Cubla.Engine;
 
-namespace Cubla.Game.Models;
+namespace Cubla.Models;
 
 /// <summary>
 /// One model scene as shipped in content/models/&lt;name&gt;.json: the volume's settings and chunk template, each

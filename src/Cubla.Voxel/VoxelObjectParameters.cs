@@ -1,6 +1,6 @@
 using Cubework;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 
 /// <summary>
 /// The palette of one model scene: the true colours in number order with their greys, voxel counts per colour,
@@ -12,23 +12,32 @@ public class VoxelObjectParameters : MonoBehaviour
 {
     public Volume? _ObjectVolume;
 
+    /// <summary>The palette's values, as the model scene stores them; the members below read and write this object.</summary>
+    public ModelScenePalette Palette = new();
+
     /// <summary>True colours, in number order.</summary>
-    public List<Color> AvailableColors = new();
+    public List<Color> AvailableColors { get => Palette.AvailableColors; set => Palette.AvailableColors = value; }
 
     /// <summary>Entry i is the grey standing for colour i; its index is the number tile of its faces.</summary>
-    public List<Color> GrayedColors = new();
+    public List<Color> GrayedColors { get => Palette.GrayedColors; set => Palette.GrayedColors = value; }
 
     /// <summary>Entry i is how many voxels have true colour i.</summary>
-    public List<int> ColorCount = new();
+    public List<int> ColorCount { get => Palette.ColorCount; set => Palette.ColorCount = value; }
 
     /// <summary>Cells a bucket fill may reach.</summary>
-    public List<Vector3Int> VisibleVoxels = new();
+    public List<Vector3Int> VisibleVoxels { get => Palette.VisibleVoxels; set => Palette.VisibleVoxels = value; }
 
     /// <summary>How many voxels the player colours to complete the model.</summary>
-    public int ColorableVoxelsCount;
+    public int ColorableVoxelsCount { get => Palette.ColorableVoxelsCount; set => Palette.ColorableVoxelsCount = value; }
 
     /// <summary>Zoom of the finished model's camera animation.</summary>
-    public float ZoomInOnPreview = 1f;
+    public float ZoomInOnPreview { get => Palette.ZoomInOnPreview; set => Palette.ZoomInOnPreview = value; }
+
+    /// <summary>
+    /// The painting controller of the open painting scene, which a waking palette hands its model to; the game sets
+    /// it while one is open. Null otherwise: the model is then shown as it is.
+    /// </summary>
+    public static IPaintingController? PaintingController { get; set; }
 
     /// <summary>True colour to grey of the model loaded last (8-bit, compared byte for byte).</summary>
     public static Dictionary<Color32, Color32> Color2gray = new();
@@ -40,18 +49,8 @@ public class VoxelObjectParameters : MonoBehaviour
     {
         Color2gray = new Dictionary<Color32, Color32>();
         Gray2color = new Dictionary<Color32, Color32>();
+        PaintingController = null;
     });
-
-    /// <summary>Takes the stored palette values (lists copied).</summary>
-    public void Apply(VoxelPaletteData data)
-    {
-        AvailableColors = new List<Color>(data.AvailableColors);
-        GrayedColors = new List<Color>(data.GrayedColors);
-        ColorCount = new List<int>(data.ColorCount);
-        VisibleVoxels = new List<Vector3Int>(data.VisibleVoxels);
-        ColorableVoxelsCount = data.ColorableVoxelsCount;
-        ZoomInOnPreview = data.ZoomInOnPreview;
-    }
 
     /// <summary>The grey nudge: a colour with r = g = b gets r one step away (254 for 255, r + 1 otherwise).</summary>
     public static Color32 ModifyIfGray(Color startColor)
@@ -80,8 +79,8 @@ public class VoxelObjectParameters : MonoBehaviour
             Debug.LogError($"The palette of '{SceneName()}' names no volume. The model cannot be painted.");
             return;
         }
-        var controller = VoxelColorController.Instance;
-        if (controller == null)
+        var controller = PaintingController;
+        if (controller is null)
         {
             Debug.Log($"No painting controller is open; '{SceneName()}' is shown as it is");
             return;

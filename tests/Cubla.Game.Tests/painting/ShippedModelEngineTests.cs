@@ -1,8 +1,8 @@
 using Cubework;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 
-namespace Cubla.ModelKit.Tests.Content;
+namespace Cubla.Game.Tests.painting;
 
 /// <summary>The shipped models opened the way painting opens them: through the loader, with the painting controller present.</summary>
 [Collection("Engine")]

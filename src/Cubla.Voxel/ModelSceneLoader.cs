@@ -2,7 +2,7 @@ using System.Text.Json;
 using Cubework;
 using Cubla.Engine;
 
-namespace Cubla.Game.Models;
+namespace Cubla.Models;
 
 /// <summary>
 /// Loads the model scenes shipped as content/models/&lt;name&gt;.json. Each is registered with the engine under its
@@ -31,7 +31,14 @@ public static class ModelSceneLoader
     {
         s_atlases.Clear();
         s_templates.Clear();
+        CameraPlacement = null;
     });
+
+    /// <summary>
+    /// Gives the camera rig of every model scene built the game's placement component, before the rig wakes; the
+    /// painting camera sets it while it is open. Null otherwise: the rig stays a plain camera.
+    /// </summary>
+    public static Action<GameObject, Camera>? CameraPlacement { get; set; }
 
     /// <summary>The shipped models folder: "models" under the engine's content folder.</summary>
     public static string DefaultFolder => Path.Combine(Application.dataPath, "models");
@@ -65,8 +72,8 @@ public static class ModelSceneLoader
     /// <summary>A model scene read, checked and inflated, ready to be built; made off the main thread.</summary>
     public sealed class Parsed
     {
+        /// <summary>The scene as read; its palette's reachable cells are decoded, and the palette component built from it works on that very object.</summary>
         public required ModelSceneFile File { get; init; }
-        public required VoxelPaletteData Palette { get; init; }
         public required Voxel[]?[] Voxels { get; init; }
         public required string?[] BlobErrors { get; init; }
         public required string ContentRoot { get; init; }
@@ -97,8 +104,7 @@ public static class ModelSceneLoader
         if (context is not null) context.Progress = 0.2f;
 
         var f0 = file.Frames[0];
-        VoxelPaletteData palette;
-        try { palette = file.Palette.ToPaletteData(f0.XSize, f0.YSize, f0.ZSize); }
+        try { file.Palette.VisibleVoxels = file.Palette.DecodeVisibleVoxels(f0.XSize, f0.YSize, f0.ZSize); }
         catch (InvalidDataException e) { throw new InvalidDataException($"model scene '{name}' ({path}): {e.Message}", e); }
 
         var voxels = new Voxel[]?[file.Frames.Count];
@@ -112,9 +118,10 @@ public static class ModelSceneLoader
         }
 
         string contentRoot = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(path))) ?? ".";
-        string atlasPath = Path.Combine(contentRoot, file.Volume.NumberAtlas);
+        // the checks keep the atlas name inside the content folder
+        string atlasPath = file.Volume.NumberAtlas.Length > 0 ? Path.Combine(contentRoot, file.Volume.NumberAtlas) : "";
         byte[]? atlas = null;
-        if (!string.IsNullOrEmpty(file.Volume.NumberAtlas))
+        if (atlasPath.Length > 0)
         {
             try { atlas = File.ReadAllBytes(atlasPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { atlas = null; }
@@ -122,7 +129,7 @@ public static class ModelSceneLoader
         if (context is not null) context.Progress = 1f;
         return new Parsed
         {
-            File = file, Palette = palette, Voxels = voxels, BlobErrors = errors,
+            File = file, Voxels = voxels, BlobErrors = errors,
             ContentRoot = contentRoot, AtlasBytes = atlas, AtlasPath = atlasPath,
         };
     }
@@ -140,7 +147,7 @@ public static class ModelSceneLoader
         var paletteObject = new GameObject(PALETTE_OBJECT);
         paletteObject.SetActive(false);
         var palette = paletteObject.AddComponent<VoxelObjectParameters>();
-        palette.Apply(parsed.Palette);
+        palette.Palette = file.Palette;
 
         var volumeObject = new GameObject(file.Name);
         volumeObject.SetActive(false);
@@ -258,9 +265,7 @@ public static class ModelSceneLoader
         camera.orthographicSize = c.OrthographicSize;
         camera.nearClipPlane = c.NearClipPlane;
         camera.farClipPlane = c.FarClipPlane;
-        var placement = rig.AddComponent<SceneCamera>();
-        placement._MainCamera = camera;
-        placement._CameraTransform = cameraObject.transform;
+        CameraPlacement?.Invoke(rig, camera);
         return rig;
     }
 }

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 
 /// <summary>
 /// The record of one model: its name, the scene holding its voxels, its picture and its flags.
@@ -42,14 +42,24 @@ public class VoxelImageScriptable
     [JsonIgnore] public Color BackgroundColor => _BackgroundColor;
     [JsonIgnore] public bool IsInBanner => _IsInBanner;
 
+    /// <summary>Where the player's progress on the models is kept; the game's save layer sets it while it is open.</summary>
+    public static IModelSaves? Saves { get; set; }
+
+    static VoxelImageScriptable() => EngineStatics.Register(() => Saves = null);
+
     /// <summary>Forgets the player's progress on the model: its saved preview and its painting history are deleted.</summary>
     public void ResetProgress()
     {
         Debug.Log("clearing " + ImageName);
+        if (Saves is not { } saves)
+        {
+            Debug.LogError($"Progress of '{ImageName}' cannot be cleared: no save layer is open");
+            return;
+        }
         try
         {
-            SaveLoadManager.RemoveScreenshot(ImageName);
-            SaveLoadManager.ClearHistoryFromFile(ImageName);
+            saves.RemoveScreenshot(ImageName);
+            saves.ClearHistoryFromFile(ImageName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Cubla.Engine;
 
-namespace Cubla.Game.Models;
+namespace Cubla.Models;
 
 /// <summary>Writes a floating colour as [r, g, b, a]; floats are written so they read back exactly.</summary>
 public sealed class ColorJsonConverter : JsonConverter<Color>

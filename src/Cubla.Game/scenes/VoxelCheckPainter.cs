@@ -1,8 +1,6 @@
 using Cubework;
 using Cubla.Engine;
 
-namespace Cubla.Game.Models;
-
 /// <summary>
 /// The painting half of the voxel check: on a given frame it casts rays from the model's camera through a patch of
 /// the screen around its centre and gives every grey voxel it meets its true colour with the colour-only edit.

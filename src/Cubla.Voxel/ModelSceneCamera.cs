@@ -1,4 +1,4 @@
-namespace Cubla.Game.Models;
+namespace Cubla.Models;
 
 /// <summary>
 /// The camera placement authored for a model: the rig's pivot and the orthographic camera hanging below it,

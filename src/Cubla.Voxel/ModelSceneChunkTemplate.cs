@@ -1,4 +1,4 @@
-namespace Cubla.Game.Models;
+namespace Cubla.Models;
 
 /// <summary>The template chunk objects are made from: an object with a mesh renderer and a chunk component.</summary>
 public sealed class ModelSceneChunkTemplate

@@ -1,6 +1,5 @@
 using Cubla.Engine;
-
-namespace Cubla.Game.Models;
+using Cubla.Models;
 
 /// <summary>
 /// A check of the voxel engine in the real window: opens one model scene from a folder the way the painting scene

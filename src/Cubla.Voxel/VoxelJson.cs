@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Cubla.Game.Models;
+namespace Cubla.Models;
 
 /// <summary>The JSON settings shared by model records and model scenes, so every writer produces the same bytes.</summary>
 public static class VoxelJson

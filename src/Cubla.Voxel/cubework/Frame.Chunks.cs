@@ -188,7 +188,7 @@ public partial class Frame
         if (!MeshGenerator.CanNumberFaces)
         {
             _fullBuildWaiting = true;
-            if (!_waitLogged) Debug.Log($"Frame '{name}': chunks wait for the palette of '{UI.SceneToLoad}' before they are built");
+            if (!_waitLogged) Debug.Log($"Frame '{name}': chunks wait for the palette of '{MeshGenerator.SceneToLoad}' before they are built");
             _waitLogged = true;
             return;
         }
