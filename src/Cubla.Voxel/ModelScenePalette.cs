@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json.Serialization;
+using Cubework;
 using Cubla.Engine;
 
 namespace Cubla.Models;
@@ -57,7 +58,8 @@ public sealed class ModelScenePalette
     byte[] ReadMask(int xSize, int ySize, int zSize)
     {
         const int maxEdge = ModelSceneFile.MAX_FRAME_EDGE;
-        if (xSize < 1 || ySize < 1 || zSize < 1 || xSize > maxEdge || ySize > maxEdge || zSize > maxEdge)
+        if (xSize < 1 || ySize < 1 || zSize < 1 || xSize > maxEdge || ySize > maxEdge || zSize > maxEdge
+            || (long)xSize * ySize * zSize > VoxelBlob.MAX_CELLS)
             throw new InvalidDataException($"a grid of {xSize}x{ySize}x{zSize} cannot hold a reachable-voxel mask");
         if (VisibleVoxelMask is null) throw new InvalidDataException("there is no reachable-voxel mask");
         long cells = (long)xSize * ySize * zSize;
