@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cubla.Engine;
 
 namespace Cubework;
@@ -20,6 +21,21 @@ public class Chunk : MonoBehaviour
     public readonly List<Vector2> uvs = new();
     public readonly List<Color32> colors = new();
     public readonly List<int> indexes = new();
+
+    // The arrays of the last build are the lists' own storage: the upload reads the lists, so these views are that
+    // very data, no copy. A view holds until the next build of this chunk.
+
+    /// <summary>Positions of the last build (chunk-local), as the upload reads them; empty before the first build.</summary>
+    public ReadOnlySpan<Vector3> vertArray => CollectionsMarshal.AsSpan(vertices);
+
+    /// <summary>Texture coordinates of the last build, one per position; empty before the first build.</summary>
+    public ReadOnlySpan<Vector2> uvArray => CollectionsMarshal.AsSpan(uvs);
+
+    /// <summary>Vertex colours of the last build (a colour-only build renews only these); empty before the first build.</summary>
+    public ReadOnlySpan<Color32> colorArray => CollectionsMarshal.AsSpan(colors);
+
+    /// <summary>Triangle indices of the last build, six per quad; empty before the first build.</summary>
+    public ReadOnlySpan<int> indexArray => CollectionsMarshal.AsSpan(indexes);
 
     // voxel index of every quad of the last full culled build; lets the colour pass skip the face tests
     readonly List<int> _faceVoxels = new();
@@ -157,7 +173,7 @@ public class Chunk : MonoBehaviour
         var mesh = mf.sharedMesh!;
         if (onlyColorChange)
         {
-            mesh.SetColors(colors);
+            mesh.SetColors(colorArray);
             return;
         }
         Fill(mesh);
@@ -174,14 +190,14 @@ public class Chunk : MonoBehaviour
         hasCreatedRuntimeMesh = true;
     }
 
-    // replaces the mesh's contents with the last build's lists
+    // replaces the mesh's contents with the last build's arrays
     void Fill(Mesh mesh)
     {
         mesh.Clear();
-        mesh.SetVertices(vertices);
-        mesh.SetColors(colors);
-        mesh.SetUVs(uvs);
-        mesh.SetTriangles(indexes, 0);
+        mesh.SetVertices(vertArray);
+        mesh.SetColors(colorArray);
+        mesh.SetUVs(uvArray);
+        mesh.SetTriangles(indexArray, 0);
         mesh.RecalculateNormals();
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Cubework;
 using Cubla.Engine;
 
@@ -66,6 +68,32 @@ public sealed class ChunkTests : IDisposable
         var inside = hit.point + Vector3.forward * 0.01f;
         Assert.NotNull(rig.Volume.GetVoxelAtWorldPosition(inside));
         Assert.Equal(new CubeworkPoint(17, 1, 0), rig.Volume.GetVoxelArrayPosition(inside));
+    }
+
+    [Fact]
+    public void The_arrays_of_the_last_build_are_the_uploaded_data_itself_and_follow_colour_builds()
+    {
+        var rig = new VolumeRig(4, 4, 4);
+        rig.FillBox(0, 0, 0, 3, 1, 3);
+        Assert.True(new GameObject("Loose").AddComponent<Chunk>().vertArray.IsEmpty);
+        rig.Wake();
+        var chunk = rig.Chunk(0, 0, 0);
+        var mesh = rig.MeshOf(0, 0, 0)!;
+
+        Assert.Equal(mesh.vertices, chunk.vertArray.ToArray());
+        Assert.Equal(mesh.uv, chunk.uvArray.ToArray());
+        Assert.Equal(mesh.colors32, chunk.colorArray.ToArray());
+        Assert.Equal(mesh.triangles, chunk.indexArray.ToArray());
+        // no copy: the views sit on the chunk's own lists
+        Assert.True(Unsafe.AreSame(ref MemoryMarshal.GetReference(chunk.vertArray), ref CollectionsMarshal.AsSpan(chunk.vertices)[0]));
+        Assert.True(Unsafe.AreSame(ref MemoryMarshal.GetReference(chunk.colorArray), ref CollectionsMarshal.AsSpan(chunk.colors)[0]));
+
+        var positions = chunk.vertArray.ToArray();
+        rig.Volume.SetVoxelColor(0, 1, 0, Color.red);
+        _host.StepFrames(2);
+        Assert.Equal(positions, chunk.vertArray.ToArray());
+        Assert.Equal(mesh.colors32, chunk.colorArray.ToArray());
+        Assert.Contains(new Color32(255, 0, 0, 255), chunk.colorArray.ToArray());
     }
 
     [Fact]
