@@ -103,8 +103,9 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
     // One gradient per palette colour, made on its first burst, so painting allocates nothing per voxel for its particles.
     readonly Dictionary<uint, Gradient> _burstGradients = new();
 
-    // True while every voxel of the model is known to be grey (after set-up or a grey pass, before any paint).
-    bool _allGrey;
+    // The model's first frame, its voxel array and its colour version right after it was last made all grey. While
+    // all three still match, no voxel has changed through the frame since, so it is still all grey.
+    (Frame? Frame, Voxel[]? Voxels, int Version) _greyed;
 
     // Whether a ray of the current press has hit the model: a tap whose press never hit it paints nothing.
     bool _pressHitModel;
@@ -223,24 +224,33 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
             }
             if (lastFound) voxels[i].Color = lastGrey;
         }
-        _allGrey = true;
+        RememberAllGrey();
+    }
+
+    void RememberAllGrey()
+    {
+        var frame = _ObjectVolume is { } v && v.Frames.Count > 0 ? v.Frames[0] : null;
+        _greyed = frame ? (frame, frame!.Voxels, frame.ColorVersion) : default;
+    }
+
+    bool IsStillAllGrey()
+    {
+        var frame = _ObjectVolume is { } v && v.Frames.Count > 0 ? v.Frames[0] : null;
+        return frame && ReferenceEquals(frame, _greyed.Frame) && _greyed.Voxels is { } voxels
+               && ReferenceEquals(frame!.Voxels, voxels) && frame.ColorVersion == _greyed.Version;
     }
 
     /// <summary>Turns every painted voxel grey again through colour-only edits (the replay starts from here).</summary>
     public void GrayOutAllVoxels()
     {
-        // Nothing has been painted since the model was last all grey: the walk would change nothing.
-        if (_allGrey) return;
+        // No voxel has changed since the model was last all grey: the walk would change nothing.
+        if (IsStillAllGrey()) return;
         Recolor(toGrey: true);
-        _allGrey = true;
+        RememberAllGrey();
     }
 
     /// <summary>Gives every grey voxel its true colour through colour-only edits.</summary>
-    public void ColorAllVoxels()
-    {
-        _allGrey = false;
-        Recolor(toGrey: false);
-    }
+    public void ColorAllVoxels() => Recolor(toGrey: false);
 
     // One walk over the frame's voxel array (x fastest, as it is stored); colour-only edits merge into one colour
     // rebuild per chunk, and cells that need no change cost one comparison, so a large model walks in milliseconds.
@@ -271,7 +281,6 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
         int x = Mathf.RoundToInt(position.x), y = Mathf.RoundToInt(position.y), z = Mathf.RoundToInt(position.z);
         if (volume.GetVoxelAtArrayPosition(x, y, z) is not { } v) return;
         if (!VoxelObjectParameters.Gray2color.TryGetValue(v.Color, out Color32 trueColor)) return;
-        _allGrey = false;
         volume.SetVoxelColor(x, y, z, trueColor);
         ColorCountUp(trueColor);
     }
@@ -533,7 +542,6 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
         int x = Mathf.RoundToInt(q.x), y = Mathf.RoundToInt(q.y), z = Mathf.RoundToInt(q.z);
         Color c = GetVoxelColor(voxel).Color;
         if (!_anyVoxelsColored) ReportPaintingStart();
-        _allGrey = false;
         volume.SetVoxelColor(x, y, z, c);
         ColorCountUp(c);
         ReplayManager.AddMove(new Vector3(x, y, z));
@@ -598,7 +606,6 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
             int index = VoxelGrid.Index(u.x, u.y, u.z, sx, sy);
             if (!mask[index] || visited[index]) continue;
             visited[index] = true;
-            _allGrey = false;
             volume.SetVoxelColor(u.x, u.y, u.z, fill);
             if (ReplayManager.AddMove(new Vector3(u.x, u.y, u.z)))
             {

@@ -13,8 +13,26 @@ public partial class Frame : MonoBehaviour
     public Volume? ParentVolume;
     public int XSize = 32, YSize = 32, ZSize = 32;
 
+    Voxel[]? _voxels;
+    int _colorVersion;
+
     /// <summary>The voxels; rebuilt from the blob at load, never stored. Null when the blob failed to load.</summary>
-    public Voxel[]? Voxels;
+    public Voxel[]? Voxels
+    {
+        get => _voxels;
+        set
+        {
+            _voxels = value;
+            _colorVersion++;
+        }
+    }
+
+    /// <summary>
+    /// Goes up whenever what the voxels show may have changed through the frame: every edit that stores a voxel, its
+    /// state or its colour, a new voxel array, the frame's own tools, and a chunk marked dirty after a change written
+    /// straight into the array. The same array at the same version has shown the same colours in between.
+    /// </summary>
+    public int ColorVersion => _colorVersion;
 
     /// <summary>When present and not empty, chunk meshing reads this instead of <see cref="Voxels"/>.</summary>
     public Voxel[]? EditingVoxels;
@@ -110,12 +128,13 @@ public partial class Frame : MonoBehaviour
     public void GenerateNewFrame(Frame sourceFrame)
     {
         ParentVolume = transform.parent != null ? transform.parent.GetComponent<Volume>() : null;
-        Voxels = new Voxel[VoxelGrid.Count(XSize, YSize, ZSize)];
+        var voxels = new Voxel[VoxelGrid.Count(XSize, YSize, ZSize)];
         if (sourceFrame.Voxels is { } src)
         {
             var size = new CubeworkPoint(XSize, YSize, ZSize);
-            if (src.Length >= Voxels.Length) Helper.CopyVoxelsInBox(src, Voxels, size, size, false);
+            if (src.Length >= voxels.Length) Helper.CopyVoxelsInBox(src, voxels, size, size, false);
         }
+        Voxels = voxels;
         CreateChunks();
         SaveForSerialize();
     }
@@ -183,6 +202,7 @@ public partial class Frame : MonoBehaviour
         bool changed = old.Active != vox.Active
             || (old.Active && (old.Color.r != vox.Color.r || old.Color.g != vox.Color.g || old.Color.b != vox.Color.b || old.Value != vox.Value));
         old = vox;
+        _colorVersion++;
         if (changed) QueueAround(x, y, z);
     }
 
@@ -195,7 +215,9 @@ public partial class Frame : MonoBehaviour
         ref Voxel v = ref Voxels[VoxelGrid.Index(x, y, z, XSize, YSize)];
         bool changed = v.State != state;
         v.State = state;
-        if (changed) QueueAround(x, y, z);
+        if (!changed) return;
+        _colorVersion++;
+        QueueAround(x, y, z);
     }
 
     public void SetVoxelStateAtArrayPosition(CubeworkPoint p, VoxelState state) => SetVoxelStateAtArrayPosition(p.X, p.Y, p.Z, state);
@@ -212,6 +234,7 @@ public partial class Frame : MonoBehaviour
         Color32 c8 = color;
         if (c8.r == v.Color.r && c8.g == v.Color.g && c8.b == v.Color.b) return;
         v.Color = c8;
+        _colorVersion++;
         if (!EnsureChunkReferences()) return;
         var (cx, cy, cz) = ChunkOf(x, y, z);
         AddChunkToUpdateList(cx, cy, cz, true);
@@ -263,6 +286,8 @@ public partial class Frame : MonoBehaviour
     /// <summary>Queues the chunk that holds voxel (x, y, z) for a full rebuild; ignored outside the volume's size or without that chunk.</summary>
     public void SetChunkAtVoxelPositionDirty(int x, int y, int z)
     {
+        // callers mark a chunk dirty after writing the array themselves
+        _colorVersion++;
         var v = ParentVolume;
         if (v == null || x < 0 || y < 0 || z < 0 || x >= v.XSize || y >= v.YSize || z >= v.ZSize) return;
         if (!EnsureChunkReferences()) return;
@@ -274,6 +299,7 @@ public partial class Frame : MonoBehaviour
     /// <summary>Queues every existing chunk for a full rebuild.</summary>
     public void SetAllChunksDirty()
     {
+        _colorVersion++;
         if (chunks is null) return;
         for (int i = 0; i < chunks.GetLength(0); i++)
             for (int j = 0; j < chunks.GetLength(1); j++)
@@ -284,6 +310,7 @@ public partial class Frame : MonoBehaviour
     /// <summary>Queues every chunk of the grid (x outermost) for a full rebuild at the next drain.</summary>
     public void UpdateAllChunksNextFrame()
     {
+        _colorVersion++;
         if (!EnsureChunkReferences() || chunks is null) return;
         for (int i = 0; i < chunks.GetLength(0); i++)
             for (int j = 0; j < chunks.GetLength(1); j++)
@@ -306,6 +333,7 @@ public partial class Frame : MonoBehaviour
     {
         if (Voxels is null) return;
         Helper.Scroll(Voxels, XSize, YSize, ZSize, axis, amount);
+        _colorVersion++;
         UpdateAllChunks();
         SaveForSerialize();
     }
@@ -317,6 +345,7 @@ public partial class Frame : MonoBehaviour
         EnsureChunkReferences();
         for (int i = 0; i < Voxels.Length; i++)
             if (Voxels[i].State == VoxelState.Hidden) Voxels[i].State = VoxelState.Active;
+        _colorVersion++;
         for (int x = 0; x < XSize; x++)
             for (int y = 0; y < YSize; y++)
                 for (int z = 0; z < ZSize; z++)
