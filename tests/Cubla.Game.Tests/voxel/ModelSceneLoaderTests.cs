@@ -58,16 +58,6 @@ public sealed class ModelSceneLoaderTests : IDisposable
         return SceneManager.GetSceneByName(name);
     }
 
-    static string RepositoryModels()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "content", "models");
-            if (Directory.Exists(candidate) && Directory.EnumerateFiles(candidate, "*.json").Any()) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/models not found above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void A_scene_loads_palette_first_then_volume_then_camera_and_builds_its_chunks()
     {
@@ -127,7 +117,7 @@ public sealed class ModelSceneLoaderTests : IDisposable
     [Fact]
     public void Every_shipped_model_scene_loads_and_meshes()
     {
-        string models = RepositoryModels();
+        string models = Repository.Models;
         var names = ModelSceneLoader.RegisterAll(models);
         Assert.NotEmpty(names);
         foreach (string name in names)
