@@ -227,18 +227,13 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
         RememberAllGrey();
     }
 
-    void RememberAllGrey()
-    {
-        var frame = _ObjectVolume is { } v && v.Frames.Count > 0 ? v.Frames[0] : null;
-        _greyed = frame ? (frame, frame!.Voxels, frame.ColorVersion) : default;
-    }
+    Frame? FirstFrame => _ObjectVolume is { } v && v.Frames.Count > 0 && v.Frames[0] ? v.Frames[0] : null;
+
+    void RememberAllGrey() => _greyed = FirstFrame is { } frame ? (frame, frame.Voxels, frame.ColorVersion) : default;
 
     bool IsStillAllGrey()
-    {
-        var frame = _ObjectVolume is { } v && v.Frames.Count > 0 ? v.Frames[0] : null;
-        return frame && ReferenceEquals(frame, _greyed.Frame) && _greyed.Voxels is { } voxels
-               && ReferenceEquals(frame!.Voxels, voxels) && frame.ColorVersion == _greyed.Version;
-    }
+        => FirstFrame is { } frame && ReferenceEquals(frame, _greyed.Frame) && _greyed.Voxels is { } voxels
+           && ReferenceEquals(frame.Voxels, voxels) && frame.ColorVersion == _greyed.Version;
 
     /// <summary>Turns every painted voxel grey again through colour-only edits (the replay starts from here).</summary>
     public void GrayOutAllVoxels()
