@@ -1,7 +1,7 @@
-namespace Cubework;
+namespace Cubla.Engine;
 
-/// <summary>The CRC-32 of gzip trailers (reflected polynomial 0xEDB88320).</summary>
-internal static class Crc32
+/// <summary>The CRC-32 that gzip trailers carry (reflected polynomial 0xEDB88320), of any bytes.</summary>
+public static class Crc32
 {
     static readonly uint[] s_table = BuildTable();
 
