@@ -52,7 +52,7 @@ Cubla.Platform.Services.SimulatedService.WorkOnWorkerThreads = true;
 if (rest.Contains("--host-check")) HostCheckScene.Build();
 int voxelCheck = rest.IndexOf("--voxel-check");
 if (voxelCheck >= 0 && voxelCheck + 3 < rest.Count)
-    Cubla.Game.Models.VoxelCheckScene.Build(rest[voxelCheck + 1], rest[voxelCheck + 2], int.Parse(rest[voxelCheck + 3], System.Globalization.CultureInfo.InvariantCulture));
+    VoxelCheckScene.Build(rest[voxelCheck + 1], rest[voxelCheck + 2], int.Parse(rest[voxelCheck + 3], System.Globalization.CultureInfo.InvariantCulture));
 else if (!rest.Contains("--host-check")) DesktopStart.Boot(rest);
 return host.Run();
 

@@ -11,11 +11,18 @@ public static class EngineStatics
     static readonly object s_lock = new();
     static readonly List<(Type? owner, Action reset)> s_resets = new();
 
-    /// <summary>Registers a reset that runs whenever a new engine instance starts. Safe from static constructors.</summary>
+    /// <summary>
+    /// Registers a reset that runs whenever a new engine instance starts. Safe from static constructors. The reset
+    /// must be written in the type that owns the state (a lambda, <c>() => s_list.Clear()</c>): a method of a
+    /// library type (<c>s_list.Clear</c>) hides whose reset it is, and is refused.
+    /// </summary>
     public static void Register(Action reset)
     {
         ArgumentNullException.ThrowIfNull(reset);
-        lock (s_lock) s_resets.Add((Owner(reset), reset));
+        var owner = Owner(reset);
+        if (owner is null || owner.Assembly.GetName().Name?.StartsWith("Cubla", StringComparison.Ordinal) != true)
+            throw new ArgumentException($"a reset must be a lambda of the type that owns the state, not {owner?.FullName}.{reset.Method.Name}", nameof(reset));
+        lock (s_lock) s_resets.Add((owner, reset));
     }
 
     /// <summary>Runs every registered reset in registration order.</summary>
