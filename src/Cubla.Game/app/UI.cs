@@ -269,6 +269,9 @@ public class UI : MonoBehaviour, ICoroutable
         float until = Time.time + MENU_STARTUP_DELAY;
         while (Time.time < until && FindObjectOfType<SplashLoader>() is not null) yield return null;
 
+        float width = _GalleryCanvasGroup && ((RectTransform)_GalleryCanvasGroup!.transform).rect.width > 0f
+            ? ((RectTransform)_GalleryCanvasGroup.transform).rect.width : CanvasScaler.DEFAULT_REFERENCE_RESOLUTION.x;
+        _verticalGrid?.SetColumns(_ColumnCount, width);
         HideGameUI();
         SetButtonAnimator(true, DrawingsButton);
         _windowType = WindowType.Drawing;
@@ -405,7 +408,7 @@ public class UI : MonoBehaviour, ICoroutable
         currentSeeAllCategory = category;
         SetLoadedCategory(category.CategoryName);
         _windowType = WindowType.SeeAll;
-        _verticalGrid?.Show(category.GetVoxelImagesList(), CategoryToLoad);
+        _verticalGrid?.Show(PictureCatalogue.Shown(category), CategoryToLoad);
         _screens.Set(ScreenType.SubMenuAll);
         OnNewViewEvt?.Invoke("SeeAll_" + category.CategoryName);
         _lastButtonClicked = null;
@@ -418,7 +421,7 @@ public class UI : MonoBehaviour, ICoroutable
         switch (_windowType)
         {
             case WindowType.Galery: _verticalGrid?.Show(_startedImages, GALLERY_CATEGORY); break;
-            case WindowType.SeeAll when currentSeeAllCategory is { } c: _verticalGrid?.Show(c.GetVoxelImagesList(), CategoryToLoad); break;
+            case WindowType.SeeAll when currentSeeAllCategory is { } c: _verticalGrid?.Show(PictureCatalogue.Shown(c), CategoryToLoad); break;
         }
     }
 
@@ -470,7 +473,7 @@ public class UI : MonoBehaviour, ICoroutable
     {
         IReadOnlyList<VoxelImageScriptable> shown = _windowType switch
         {
-            WindowType.SeeAll => currentSeeAllCategory?.GetVoxelImagesList() ?? new List<VoxelImageScriptable>(),
+            WindowType.SeeAll => currentSeeAllCategory is { } c ? PictureCatalogue.Shown(c) : new List<VoxelImageScriptable>(),
             WindowType.Galery => _startedImages,
             _ => _VoxelImagesList,
         };

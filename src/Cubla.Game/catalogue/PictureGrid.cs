@@ -47,6 +47,16 @@ public class PictureGrid : MonoBehaviour
         if (_Scroll) _Scroll!.normalizedPosition = new Vector2(0f, 1f);
     }
 
+    /// <summary>Lays the tiles out in <paramref name="columns"/> square columns across <paramref name="width"/> units.</summary>
+    public void SetColumns(int columns, float width)
+    {
+        if (!_Content || _Content!.GetComponent<GridLayoutGroup>() is not { } grid || columns < 1) return;
+        float cell = (width - grid.padding.horizontal - grid.spacing.x * (columns - 1)) / columns;
+        grid.cellSize = new Vector2(cell, cell);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = columns;
+    }
+
     /// <summary>Shows nothing.</summary>
     public void Clear() => Show(Array.Empty<VoxelImageScriptable>(), "");
 

@@ -20,12 +20,18 @@ public class PictureTile : MonoBehaviour
     /// <summary>True while the tile shows the model's own saved preview.</summary>
     public bool ShowsPreview => _preview is not null && _Picture && ReferenceEquals(_Picture!.texture, _preview);
 
+    /// <summary>Shown on a model that must be unlocked first.</summary>
+    public GameObject? _LockBadge;
+
+    protected override void Awake() => GetComponent<Button>()?.onClick.AddListener(Evt_Open);
+
     /// <summary>Shows <paramref name="model"/>, opened from <paramref name="categoryToLoad"/> when clicked.</summary>
     public void Set(VoxelImageScriptable model, string categoryToLoad)
     {
         bool same = ReferenceEquals(model, Model);
         Model = model;
         _categoryToLoad = categoryToLoad;
+        if (_LockBadge) _LockBadge!.SetActive(!UnlockableController.IsThisModelUnlocked(model));
         if (!same) Reload();
     }
 
@@ -75,11 +81,16 @@ public class PictureTile : MonoBehaviour
         _Picture.color = texture is null ? new Color(1f, 1f, 1f, 0f) : Color.white;
     }
 
-    /// <summary>Opens the model, as the tile's click does.</summary>
+    /// <summary>Opens the model, as the tile's click does; a locked model waits for the unlock offers.</summary>
     public void Evt_Open()
     {
         if (Model is null || UI.Instance is not { } ui) return;
         SoundManager.Instance?.PlayOKSound();
+        if (!UnlockableController.IsThisModelUnlocked(Model))
+        {
+            Debug.Log($"===> {Model.ImageName} is locked; it opens once unlocked");
+            return;
+        }
         ui.OpenModel(Model, _categoryToLoad);
     }
 
