@@ -31,11 +31,14 @@ public sealed class FontCache : IDisposable
         public required FontMetrics Metrics;
         public readonly Dictionary<int, FontFace> Faces = new();
         public readonly Dictionary<int, (long lastFrame, int streak)> Requests = new();
-        public readonly HashSet<int> Wanted = new();     // codepoints beyond the base set that text has drawn
+        public readonly HashSet<int> Wanted = new();     // codepoints beyond the base set that text has asked for
     }
 
     static readonly int[] s_baseCodepoints = BuildBaseCodepoints();
     static readonly int[] s_asciiCodepoints = Enumerable.Range(32, 95).ToArray();
+
+    /// <summary>The codepoints every atlas below <see cref="LEAN_FROM_SIZE"/> starts with.</summary>
+    internal static ReadOnlySpan<int> BaseCodepoints => s_baseCodepoints;
 
     readonly Dictionary<string, FontFile?> _files = new(StringComparer.Ordinal);
     long _frame;
@@ -64,6 +67,8 @@ public sealed class FontCache : IDisposable
 
         if (file.Faces.TryGetValue(size, out var exact) && !NeedsGlyph(exact, codepoint))
             return Use(exact, emPixels, out scale);
+        // Remembered at once, so the next raster brings every glyph a new text lacks, not one per raster.
+        if (codepoint >= 32) file.Wanted.Add(codepoint);
 
         // Count how many frames in a row this size has been asked for.
         var (last, streak) = file.Requests.TryGetValue(size, out var r) ? r : (-10L, 0);
@@ -108,7 +113,6 @@ public sealed class FontCache : IDisposable
 
     unsafe FontFace? Raster(FontFile file, int size, FontFace? previous, int codepoint)
     {
-        if (codepoint >= 32) file.Wanted.Add(codepoint);
         var codepoints = new HashSet<int>(size >= LEAN_FROM_SIZE ? s_asciiCodepoints : s_baseCodepoints);
         if (previous is not null) codepoints.UnionWith(previous.Codepoints);
         codepoints.UnionWith(file.Wanted);
@@ -171,7 +175,8 @@ public sealed class FontCache : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);          // Latin-1 and Latin Extended-A
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);      // Cyrillic
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2039, 0x203A, 0x202F, 0x20AC, 0x2116, 0x2122 });
         return list.ToArray();
     }
 

@@ -39,6 +39,8 @@ catch (Exception e) when (e is InvalidOperationException or FormatException or I
     return 1;
 }
 using var host = window;
+// In the window the services' work runs on worker threads; their answers still arrive through the main-thread queue.
+Cubla.Platform.Services.SimulatedService.WorkOnWorkerThreads = true;
 if (rest.Contains("--host-check")) HostCheckScene.Build();
 int voxelCheck = rest.IndexOf("--voxel-check");
 if (voxelCheck >= 0 && voxelCheck + 3 < rest.Count)

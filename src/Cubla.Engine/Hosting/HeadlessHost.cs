@@ -36,7 +36,10 @@ public sealed class HeadlessHost : IEngineHost, IDisposable
     /// <summary>The engine this host drives.</summary>
     public EngineRuntime Runtime { get; }
 
-    /// <summary>The local wall clock; it moves forward with every step and can be set at will.</summary>
+    /// <summary>
+    /// The wall clock; it moves forward with every step and can be set at will, its time zone too
+    /// (UTC unless the options bring a clock of their own).
+    /// </summary>
     public ManualWallClock WallClock { get; }
 
     /// <summary>When true (the default) each step also moves the wall clock by its seconds.</summary>

@@ -1,8 +1,9 @@
 namespace Cubla.Engine;
 
 /// <summary>
-/// The local wall clock that every date rule reads. It is injectable: hosts and tests set
-/// <see cref="Source"/>; a new engine instance resets it to the machine's clock.
+/// The wall clock that every date rule reads: local date and time, the instant in UTC and the time zone. It is
+/// injectable: hosts and tests set <see cref="Source"/>; a new engine instance resets it to the machine's clock.
+/// Convert with <see cref="UtcNow"/> and <see cref="TimeZone"/>, never with DateTime's own conversions, which use the machine's zone.
 /// </summary>
 public static class Clock
 {
@@ -24,5 +25,8 @@ public static class Clock
     public static DateTime Today => s_source.Now.Date;
 
     /// <summary>The current time in UTC.</summary>
-    public static DateTime UtcNow => s_source.Now.ToUniversalTime();
+    public static DateTime UtcNow => s_source.UtcNow;
+
+    /// <summary>The time zone of the local date and time.</summary>
+    public static TimeZoneInfo TimeZone => s_source.TimeZone;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Cubla.Engine;
 using Cubla.Game.Models;
 using Cubla.Platform.Backend;
+using Cubla.Platform.RemoteConfig;
 
 /// <summary>
 /// The desktop start until the menu exists: registers the painting scene and the shipped model scenes, starts the
@@ -58,9 +59,11 @@ public static class DesktopStart
             if (args[i] == "--remote-offline") offline = true;
             else if (args[i] == "--remote-latency-ms")
             {
-                if (i + 1 < args.Count && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) && ms >= 0 && double.IsFinite(ms))
+                if (i + 1 < args.Count && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms)
+                    && ms >= 0 && ms <= LocalFileRemoteConfigServer.MaxLatency.TotalMilliseconds)
                     latency = TimeSpan.FromMilliseconds(ms);
-                else Debug.LogError("===> --remote-latency-ms needs a number of milliseconds; the default latency is kept");
+                else Debug.LogError(string.Create(CultureInfo.InvariantCulture,
+                    $"===> --remote-latency-ms needs a number of milliseconds from 0 to {LocalFileRemoteConfigServer.MaxLatency.TotalMilliseconds}; the default latency is kept"));
             }
         }
         if (latency is not null || offline is not null)

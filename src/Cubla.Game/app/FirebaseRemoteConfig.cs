@@ -76,7 +76,8 @@ public class FirebaseRemoteConfig : MonoBehaviour
             else Debug.LogWarning("REMOTE CONFIG - no stored values were waiting to be applied");
         }
 
-        service.FetchAsync(TimeSpan.Zero, result => MainThread.Enqueue(() => OnFetchEnded(service, result)));
+        // The fetch's end arrives through the main-thread queue, at the moment the service's latency decides.
+        service.FetchAsync(TimeSpan.Zero, result => OnFetchEnded(service, result));
     }
 
     static IEnumerator RaiseActivatedAtNextRun()

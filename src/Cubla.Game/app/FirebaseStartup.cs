@@ -35,8 +35,9 @@ public class FirebaseStartup : MonoBehaviour
         FirebaseRemoteConfig.InitializeStandards();
         if (!_isAnalyticsEnabled) return;
 
+        // The service's answer comes through the main-thread queue, so the rest runs on the main thread.
         BackendServices backend = BackendServices.Current;
-        backend.CheckAndFixDependenciesAsync(status => MainThread.Enqueue(() => OnDependenciesChecked(backend, status)));
+        backend.CheckAndFixDependenciesAsync(status => OnDependenciesChecked(backend, status));
     }
 
     void OnDependenciesChecked(BackendServices backend, DependencyStatus status)

@@ -28,10 +28,14 @@ public class SaveLoadManager : MonoBehaviour
 
     static SaveLoadManager? s_instance;
 
+    // Files whose save failed and was reported in this session: one line per file, not one per autosave.
+    static readonly HashSet<string> s_unsaved = new(StringComparer.Ordinal);
+
     static SaveLoadManager() => EngineStatics.Register(() =>
     {
         s_instance = null;
         downloadQueue.Clear();
+        s_unsaved.Clear();
     });
 
     /// <summary>Thumbnail size the catalogue asks for.</summary>
@@ -145,8 +149,7 @@ public class SaveLoadManager : MonoBehaviour
             Debug.LogError($"===> Refused to write an image outside the data folder: {path}");
             return;
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        RewriteFile(full, texture.EncodeToJPG(100));
+        TrySave("the preview of " + fileName, full, texture.EncodeToJPG(100));
     }
 
     /// <summary>The names of all models with a preview image, in the order the file system lists them.</summary>
@@ -189,33 +192,44 @@ public class SaveLoadManager : MonoBehaviour
 
     // ---- history files ----
 
-    /// <summary>Creates the save, preview and share folders when missing.</summary>
-    public static void PrepareSavesDirectory()
+    /// <summary>
+    /// Creates the save, preview and share folders when missing; false when they cannot be made (a read-only data
+    /// folder): readers then find nothing and each save reports its own failure.
+    /// </summary>
+    public static bool PrepareSavesDirectory()
     {
         string root = Application.persistentDataPath;
-        Directory.CreateDirectory(root + HISTORY_PATH);
-        Directory.CreateDirectory(root + SCREENSHOT_PATH);
-        Directory.CreateDirectory(root + SHARE_PATH);
+        try
+        {
+            Directory.CreateDirectory(root + HISTORY_PATH);
+            Directory.CreateDirectory(root + SCREENSHOT_PATH);
+            Directory.CreateDirectory(root + SHARE_PATH);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Full path of a file in the save folder.</summary>
     public static string HistoryPath(string name) => Application.persistentDataPath + HISTORY_PATH + name;
 
     /// <summary>
-    /// Writes the model's history as "x, y, z" lines joined by line feeds (no trailing one), in ASCII;
-    /// the new file replaces the old one in one step, so a crash leaves the old file or the new one.
+    /// Writes the model's history as "x, y, z" lines joined by line feeds (no trailing one), in ASCII; no history
+    /// writes an empty file. The new file replaces the old one in one step, so a crash leaves the old file or the
+    /// new one, and a save that cannot be written leaves the old one and is reported once ("cannot save ...").
     /// </summary>
     public static void SaveHistoryToFile(string name, List<Vector3>? history)
     {
         if (!CheckName(name, "save the history")) return;
         PrepareSavesDirectory();
         string path = HistoryPath(name);
-        if (history is null && File.Exists(path)) File.Delete(path);
         byte[] buffer = ArrayPool<byte>.Shared.Rent(MaxHistoryBytes(history?.Count ?? 0));
         try
         {
             int length = EncodeHistory(history, buffer);
-            RewriteFile(path, buffer.AsSpan(0, length));
+            TrySave(name, path, buffer.AsSpan(0, length));
         }
         finally
         {
@@ -271,23 +285,49 @@ public class SaveLoadManager : MonoBehaviour
     /// Reads the model's history; no file or an empty one gives an empty list. Lines that are blank,
     /// malformed, not whole non-negative numbers or repeat an earlier voxel are skipped and logged, and
     /// the file as found is kept beside it with ".unreadable" appended, so nothing the player painted is lost.
+    /// A "Temp" copy left without its file is taken as the history only when every line of it reads.
     /// </summary>
     public static List<Vector3> LoadHistoryFromFile(string name)
     {
-        var result = new List<Vector3>();
-        if (!CheckName(name, "load the history")) return result;
+        if (!CheckName(name, "load the history")) return new List<Vector3>();
         PrepareSavesDirectory();
         string path = HistoryPath(name);
-        RecoverInterruptedRewrite(path);
-        if (!HistoryFileExist(name)) return result;
+        RecoverInterruptedHistory(name, path);
+        if (!HistoryFileExist(name)) return new List<Vector3>();
 
         byte[] bytes = File.ReadAllBytes(path);
         Debug.LogWarning("Loading file from: " + name);
+        int skipped = 0;
+        List<Vector3> result = ParseHistory(bytes, (line, problem) =>
+        {
+            Debug.LogError($"===> History of {name}, line {line} skipped: {problem}");
+            skipped++;
+        }, out int lines);
 
-        var seen = new HashSet<Vector3>(bytes.Length / 8);
-        result.Capacity = bytes.Length / 8;
-        int skipped = 0, lines = 0, start = 0;
-        ReadOnlySpan<byte> all = bytes;
+        if (skipped > 0)
+        {
+            string keep = path + UNREADABLE_SUFFIX;
+            try
+            {
+                File.Copy(path, keep, overwrite: true);
+                Debug.LogError($"===> History of {name}: {skipped} of {lines} lines were unreadable; the file as found is kept at {keep}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"===> History of {name}: {skipped} of {lines} lines were unreadable, and no copy could be kept at {keep} ({e.Message}); the file stays as found");
+            }
+        }
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "[Load success]: Loaded {0} entries from {1}", result.Count, path));
+        return result;
+    }
+
+    // The lines of a history in order; each line that cannot be taken goes to skip with its number and the problem.
+    static List<Vector3> ParseHistory(ReadOnlySpan<byte> all, Action<int, string> skip, out int lines)
+    {
+        var result = new List<Vector3>(all.Length / 8);
+        var seen = new HashSet<Vector3>(all.Length / 8);
+        lines = 0;
+        int start = 0;
         while (start <= all.Length)
         {
             int end = all[start..].IndexOf((byte)'\n');
@@ -295,27 +335,13 @@ public class SaveLoadManager : MonoBehaviour
             lines++;
             // The usual line parses without a string; anything unusual goes the careful way for its message.
             if (!TryParseWholeLine(line, out Vector3 v) && !TryParseHistoryLine(Ascii.GetString(line), out v, out string? problem))
-            {
-                Debug.LogError($"===> History of {name}, line {lines} skipped: {problem}");
-                skipped++;
-            }
+                skip(lines, problem!);
             else if (!seen.Add(v))
-            {
-                Debug.LogError($"===> History of {name}, line {lines} skipped: voxel {v.x}, {v.y}, {v.z} is already listed");
-                skipped++;
-            }
+                skip(lines, $"voxel {v.x}, {v.y}, {v.z} is already listed");
             else result.Add(v);
             if (end < 0) break;
             start += end + 1;
         }
-
-        if (skipped > 0)
-        {
-            string keep = path + UNREADABLE_SUFFIX;
-            File.Copy(path, keep, overwrite: true);
-            Debug.LogError($"===> History of {name}: {skipped} of {lines} lines were unreadable; the file as found is kept at {keep}");
-        }
-        Debug.Log(string.Format(CultureInfo.InvariantCulture, "[Load success]: Loaded {0} entries from {1}", result.Count, path));
         return result;
     }
 
@@ -446,7 +472,7 @@ public class SaveLoadManager : MonoBehaviour
         }
         else
         {
-            RewriteFile(path, Ascii.GetBytes(name + "\n"));
+            TrySave(listFile, path, Ascii.GetBytes(name + "\n"));
         }
     }
 
@@ -466,7 +492,7 @@ public class SaveLoadManager : MonoBehaviour
     /// <summary>Rewrites a list file with its entries joined by line feeds.</summary>
     public static void SaveMapStatus(List<string> list, string listFile)
     {
-        RewriteFile(HistoryPath(listFile), Ascii.GetBytes(string.Join("\n", list)));
+        TrySave(listFile, HistoryPath(listFile), Ascii.GetBytes(string.Join("\n", list)));
     }
 
     /// <summary>The names in a list file, empty entries dropped; no file gives an empty list.</summary>
@@ -485,6 +511,36 @@ public class SaveLoadManager : MonoBehaviour
     static void RewriteFile(string path, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(path, bytes, path + TEMP_SUFFIX);
 
     /// <summary>
+    /// Rewrites the file; when it cannot be written (a read-only folder, a folder in its place) the file as it was stays,
+    /// and one line "cannot save &lt;what&gt;: &lt;reason&gt;" is logged per file and session. False when nothing was written.
+    /// </summary>
+    static bool TrySave(string what, string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            RewriteFile(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (s_unsaved.Add(path)) Debug.LogError($"cannot save {what}: {WhyUnwritable(path, e)}");
+            return false;
+        }
+        if (s_unsaved.Remove(path)) Debug.Log($"===> Saved {what} again after an earlier failure");
+        return true;
+    }
+
+    static string WhyUnwritable(string path, Exception e)
+    {
+        if (Directory.Exists(path)) return $"a folder is in the way at {path}";
+        if (Directory.Exists(path + TEMP_SUFFIX)) return $"a folder is in the way at {path + TEMP_SUFFIX}";
+        for (string? folder = Path.GetDirectoryName(path); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder)) return $"a file is in the way of the folder {folder}";
+        }
+        return e.Message;
+    }
+
+    /// <summary>
     /// A "Temp" copy left by a rewrite that stopped before its move: when the file itself is gone the copy is
     /// the newest complete content and takes its place; when the file is there the copy may be half written and goes.
     /// </summary>
@@ -492,15 +548,58 @@ public class SaveLoadManager : MonoBehaviour
     {
         string temp = path + TEMP_SUFFIX;
         if (!File.Exists(temp)) return;
-        if (File.Exists(path))
+        TryTidy(temp, () =>
         {
-            File.Delete(temp);
-            Debug.LogWarning("===> Removed the unfinished rewrite " + temp);
+            if (File.Exists(path))
+            {
+                File.Delete(temp);
+                Debug.LogWarning("===> Removed the unfinished rewrite " + temp);
+            }
+            else
+            {
+                File.Move(temp, path);
+                Debug.LogWarning("===> Recovered " + path + " from its unfinished rewrite");
+            }
+        });
+    }
+
+    /// <summary>
+    /// The history's own recovery: a "Temp" copy without its file may have been cut off while it was written, so it
+    /// takes the file's place only when every line reads; otherwise it is kept aside as unreadable and not used.
+    /// </summary>
+    static void RecoverInterruptedHistory(string name, string path)
+    {
+        string temp = path + TEMP_SUFFIX;
+        if (!File.Exists(temp) || File.Exists(path))
+        {
+            RecoverInterruptedRewrite(path);
+            return;
         }
-        else
+        TryTidy(temp, () =>
         {
-            File.Move(temp, path);
-            Debug.LogWarning("===> Recovered " + path + " from its unfinished rewrite");
+            string? firstProblem = null;
+            byte[] bytes = File.ReadAllBytes(temp);
+            // An empty copy is an empty history, as an empty file is.
+            if (bytes.Length > 0) ParseHistory(bytes, (line, problem) => firstProblem ??= $"line {line}: {problem}", out _);
+            if (firstProblem is null)
+            {
+                File.Move(temp, path);
+                Debug.LogWarning("===> Recovered " + path + " from its unfinished rewrite");
+                return;
+            }
+            string keep = temp + UNREADABLE_SUFFIX;
+            File.Move(temp, keep, overwrite: true);
+            Debug.LogError($"===> History of {name}: the unfinished rewrite {temp} does not read whole ({firstProblem}); it is kept at {keep} and not used");
+        });
+    }
+
+    // A folder that refuses the tidying (read-only) leaves the copy where it is; the load goes on without it.
+    static void TryTidy(string temp, Action tidy)
+    {
+        try { tidy(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"===> The unfinished rewrite {temp} could not be tidied up ({e.Message}); it is left as it is");
         }
     }
 

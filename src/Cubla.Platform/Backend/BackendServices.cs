@@ -1,21 +1,24 @@
 using Cubla.Engine;
 using Cubla.Platform.RemoteConfig;
+using Cubla.Platform.Services;
 
 namespace Cubla.Platform.Backend;
 
 /// <summary>
 /// The desktop stand-in for the analytics and remote-configuration service as one start-up unit:
 /// an asynchronous dependency check, the analytics collection switch and the remote configuration.
+/// Both the check and the fetches answer on the main thread through <see cref="SimulatedService"/>.
 /// </summary>
 public sealed class BackendServices : IDisposable
 {
     /// <param name="remoteConfig">The remote-configuration part.</param>
-    /// <param name="dependencyLatency">How long the dependency check takes on its worker thread.</param>
+    /// <param name="dependencyLatency">How long the dependency check takes, in engine time.</param>
     /// <param name="dependencyStatus">What the dependency check answers.</param>
     public BackendServices(RemoteConfigService remoteConfig, TimeSpan? dependencyLatency = null, DependencyStatus dependencyStatus = DependencyStatus.Available)
     {
         RemoteConfig = remoteConfig;
-        DependencyLatency = dependencyLatency ?? TimeSpan.FromMilliseconds(50);
+        DependencyCheck = new SimulatedService("the dependency check",
+            new ServiceSettings { Latency = dependencyLatency ?? TimeSpan.FromMilliseconds(50) });
         DependencyAnswer = dependencyStatus;
     }
 
@@ -51,8 +54,15 @@ public sealed class BackendServices : IDisposable
     /// <summary>The remote-configuration part of the service.</summary>
     public RemoteConfigService RemoteConfig { get; }
 
-    /// <summary>How long the dependency check takes.</summary>
-    public TimeSpan DependencyLatency { get; set; }
+    /// <summary>The simulated service behind the dependency check (its latency, failures, hold).</summary>
+    public SimulatedService DependencyCheck { get; }
+
+    /// <summary>How long the dependency check takes, in engine time.</summary>
+    public TimeSpan DependencyLatency
+    {
+        get => DependencyCheck.Settings.Latency;
+        set => DependencyCheck.Settings.Latency = value;
+    }
 
     /// <summary>What the dependency check answers.</summary>
     public DependencyStatus DependencyAnswer { get; set; }
@@ -60,20 +70,29 @@ public sealed class BackendServices : IDisposable
     /// <summary>Whether analytics events are collected; off until the game switches it on.</summary>
     public bool IsAnalyticsCollectionEnabled { get; private set; }
 
-    /// <summary>Checks the service's dependencies; <paramref name="onDone"/> runs on a worker thread with the status.</summary>
-    public void CheckAndFixDependenciesAsync(Action<DependencyStatus> onDone)
+    /// <summary>
+    /// Checks the service's dependencies; <paramref name="onDone"/> runs on the main thread with the status once the
+    /// check's latency has passed. A check that fails answers <see cref="DependencyStatus.UnavailableOther"/>; one
+    /// cancelled by <see cref="Dispose"/> never answers.
+    /// </summary>
+    public ServiceCall CheckAndFixDependenciesAsync(Action<DependencyStatus> onDone)
     {
-        TimeSpan latency = DependencyLatency;
+        ArgumentNullException.ThrowIfNull(onDone);
         DependencyStatus answer = DependencyAnswer;
-        Task.Run(async () =>
+        return DependencyCheck.Request(_ => answer, a =>
         {
-            if (latency > TimeSpan.Zero) await Task.Delay(latency).ConfigureAwait(false);
-            onDone(answer);
+            if (a.Status == ServiceStatus.Cancelled) return;
+            onDone(a.IsSuccess ? a.Value : DependencyStatus.UnavailableOther);
         });
     }
 
     /// <summary>Switches analytics collection on or off.</summary>
     public void SetAnalyticsCollectionEnabled(bool enabled) => IsAnalyticsCollectionEnabled = enabled;
 
-    public void Dispose() => RemoteConfig.Dispose();
+    /// <summary>Cancels the check and the fetches in flight.</summary>
+    public void Dispose()
+    {
+        DependencyCheck.CancelAll();
+        RemoteConfig.Dispose();
+    }
 }

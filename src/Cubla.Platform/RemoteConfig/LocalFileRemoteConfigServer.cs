@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Cubla.Engine;
+using Cubla.Platform.Services;
 
 namespace Cubla.Platform.RemoteConfig;
 
@@ -9,6 +10,7 @@ namespace Cubla.Platform.RemoteConfig;
 /// answered after a simulated network latency, or refused when the file (or the caller) asks for a failure.
 /// File layout: { "latency_ms": 300, "fail": false, "values": { "use_vibra": true, "tv_params": { ... } } };
 /// a value that is an object or an array is served as its JSON text. No file means a server with no values.
+/// The file is read by the fetch's work; the latency it gives is the answer's latency in engine time.
 /// </summary>
 public sealed class LocalFileRemoteConfigServer : IRemoteConfigServer
 {
@@ -17,6 +19,9 @@ public sealed class LocalFileRemoteConfigServer : IRemoteConfigServer
 
     /// <summary>Latency used when neither the file nor the caller sets one.</summary>
     public static readonly TimeSpan DefaultLatency = TimeSpan.FromMilliseconds(300);
+
+    /// <summary>The longest latency a file or a caller may ask for; a longer one is refused as unreadable.</summary>
+    public static readonly TimeSpan MaxLatency = TimeSpan.FromDays(1);
 
     readonly string _path;
 
@@ -39,7 +44,7 @@ public sealed class LocalFileRemoteConfigServer : IRemoteConfigServer
     /// <summary>Full path of the served file.</summary>
     public string FilePath => _path;
 
-    public IReadOnlyDictionary<string, string> Fetch(CancellationToken cancellation)
+    public IReadOnlyDictionary<string, string> Fetch(ServiceWork work)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         TimeSpan latency = LatencyOverride ?? DefaultLatency;
@@ -52,19 +57,19 @@ public sealed class LocalFileRemoteConfigServer : IRemoteConfigServer
             {
                 ReadFile(File.ReadAllText(_path), values, ref latency, ref fail);
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
             {
+                values.Clear();
                 fileError = $"the server file {_path} is unreadable ({e.Message})";
             }
             if (LatencyOverride is { } l) latency = l;
             if (FailOverride is { } f) fail = f;
         }
 
-        // The answer takes as long as the network would; a cancelled fetch ends early.
-        if (latency > TimeSpan.Zero && cancellation.WaitHandle.WaitOne(latency))
-            throw new RemoteConfigFetchException("the fetch was cancelled");
-        if (fail) throw new RemoteConfigFetchException("the server could not be reached");
-        if (fileError is not null) throw new RemoteConfigFetchException(fileError);
+        // The answer takes as long as the network would, failure or not.
+        work.Latency = latency;
+        if (fail) throw new ServiceException("the server could not be reached");
+        if (fileError is not null) throw new ServiceException(fileError);
         return values;
     }
 
@@ -77,6 +82,8 @@ public sealed class LocalFileRemoteConfigServer : IRemoteConfigServer
         {
             if (l.ValueKind != JsonValueKind.Number || !l.TryGetDouble(out double ms) || ms < 0 || !double.IsFinite(ms))
                 throw new FormatException("\"latency_ms\" is not a non-negative number");
+            if (ms > MaxLatency.TotalMilliseconds)
+                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"\"latency_ms\" is {ms}, more than the longest latency of {MaxLatency.TotalMilliseconds} ms"));
             latency = TimeSpan.FromMilliseconds(ms);
         }
         if (root.TryGetProperty("fail", out JsonElement f))

@@ -1,11 +1,13 @@
 using System.Text.Json;
 using Cubla.Engine;
+using Cubla.Platform.Services;
 
 namespace Cubla.Platform.RemoteConfig;
 
 /// <summary>
-/// The desktop remote-configuration service: defaults registered by the game, fetches answered on a worker thread,
-/// fetched values held as pending until activated, activated values served before defaults.
+/// The desktop remote-configuration service: defaults registered by the game, fetches answered on the main thread
+/// through <see cref="Network"/> (latency, failures and offline as its settings say), fetched values held as pending
+/// until activated, activated values served before defaults.
 /// Activated and pending values are kept in "remote_config_cache.json" in the data folder, so values fetched
 /// in one run can be activated in the next.
 /// </summary>
@@ -17,8 +19,6 @@ public sealed class RemoteConfigService : IDisposable
     readonly object _lock = new();
     readonly string _cachePath;
     readonly IRemoteConfigServer _server;
-    readonly TimeProvider _clock;
-    readonly CancellationTokenSource _shutdown = new();
 
     Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     Dictionary<string, string> _active = new(StringComparer.Ordinal);
@@ -28,14 +28,17 @@ public sealed class RemoteConfigService : IDisposable
 
     /// <param name="dataFolder">Folder of the service's store.</param>
     /// <param name="server">Where fetches go.</param>
-    /// <param name="clock">Wall clock for the fetch cache age; the system clock when omitted.</param>
-    public RemoteConfigService(string dataFolder, IRemoteConfigServer server, TimeProvider? clock = null)
+    /// <param name="network">How the fetches travel; no latency of its own and no failures when omitted (the server may add latency).</param>
+    public RemoteConfigService(string dataFolder, IRemoteConfigServer server, ServiceSettings? network = null)
     {
         _cachePath = Path.Combine(dataFolder, CACHE_FILE_NAME);
         _server = server;
-        _clock = clock ?? TimeProvider.System;
+        Network = new SimulatedService("the remote-configuration server", network);
         LoadCache();
     }
+
+    /// <summary>The simulated network the fetches go through; the cache age is read from the engine's wall clock.</summary>
+    public SimulatedService Network { get; }
 
     /// <summary>Why the stored values could not be read at start (they are then ignored), or null.</summary>
     public string? CacheError { get; private set; }
@@ -58,57 +61,44 @@ public sealed class RemoteConfigService : IDisposable
     }
 
     /// <summary>
-    /// Starts a fetch and returns at once. <paramref name="onDone"/> runs on a worker thread when the fetch ends,
-    /// successfully or not. A zero <paramref name="cacheExpiration"/> always asks the server; a longer one answers
-    /// from the last fetch when that is younger.
+    /// Starts a fetch and returns at once. <paramref name="onDone"/> runs once on the main thread, through the engine's
+    /// queue, when the fetch ends, successfully or not. A zero <paramref name="cacheExpiration"/> always asks the server;
+    /// a longer one answers from the last fetch when that is younger.
     /// </summary>
-    public void FetchAsync(TimeSpan cacheExpiration, Action<FetchResult> onDone)
+    public ServiceCall FetchAsync(TimeSpan cacheExpiration, Action<FetchResult> onDone)
     {
-        CancellationToken token = _shutdown.Token;
-        Task.Run(() =>
-        {
-            FetchResult result = FetchNow(cacheExpiration, token);
-            onDone(result);
-        });
+        ArgumentNullException.ThrowIfNull(onDone);
+        DateTime now = Clock.UtcNow;
+        bool young;
+        lock (_lock) young = cacheExpiration > TimeSpan.Zero && now - _lastFetchUtc < cacheExpiration;
+        if (young) return Network.AnswerLocally<IReadOnlyDictionary<string, string>?>(null, _ => onDone(AnsweredFromCache()));
+        return Network.Request(work => _server.Fetch(work), answer => onDone(FetchEnded(answer, now)));
     }
 
-    FetchResult FetchNow(TimeSpan cacheExpiration, CancellationToken token)
+    FetchResult AnsweredFromCache()
     {
-        DateTime now = _clock.GetUtcNow().UtcDateTime;
         lock (_lock)
         {
-            if (cacheExpiration > TimeSpan.Zero && now - _lastFetchUtc < cacheExpiration)
+            _lastStatus = FetchStatus.Success;
+            return new FetchResult(FetchStatus.Success, (_pending ?? _active).Count, null);
+        }
+    }
+
+    FetchResult FetchEnded(ServiceAnswer<IReadOnlyDictionary<string, string>> answer, DateTime askedUtc)
+    {
+        lock (_lock)
+        {
+            if (!answer.IsSuccess || answer.Value is not { } values)
             {
-                _lastStatus = FetchStatus.Success;
-                return new FetchResult(FetchStatus.Success, (_pending ?? _active).Count, null);
+                _lastStatus = FetchStatus.Failure;
+                return new FetchResult(FetchStatus.Failure, 0, answer.Error ?? "the server sent no values");
             }
-        }
-
-        IReadOnlyDictionary<string, string> answer;
-        try
-        {
-            answer = _server.Fetch(token);
-        }
-        catch (RemoteConfigFetchException e)
-        {
-            lock (_lock) _lastStatus = FetchStatus.Failure;
-            return new FetchResult(FetchStatus.Failure, 0, e.Message);
-        }
-        catch (Exception e)
-        {
-            // Whatever goes wrong on the far side, the caller hears of it as a failed fetch.
-            lock (_lock) _lastStatus = FetchStatus.Failure;
-            return new FetchResult(FetchStatus.Failure, 0, $"{e.GetType().Name}: {e.Message}");
-        }
-
-        lock (_lock)
-        {
-            _pending = new Dictionary<string, string>(answer, StringComparer.Ordinal);
-            _lastFetchUtc = now;
+            _pending = new Dictionary<string, string>(values, StringComparer.Ordinal);
+            _lastFetchUtc = askedUtc;
             _lastStatus = FetchStatus.Success;
             SaveCacheLocked();
+            return new FetchResult(FetchStatus.Success, values.Count, null);
         }
-        return new FetchResult(FetchStatus.Success, answer.Count, null);
     }
 
     /// <summary>Makes the pending fetched values the served ones. False when nothing was pending.</summary>
@@ -135,8 +125,8 @@ public sealed class RemoteConfigService : IDisposable
         return new ConfigValue(null, ValueSource.StaticValue);
     }
 
-    /// <summary>Cancels a fetch in flight; its callback then reports a failure.</summary>
-    public void Dispose() => _shutdown.Cancel();
+    /// <summary>Cancels the fetches in flight; each callback then reports a failure in the next queue step.</summary>
+    public void Dispose() => Network.CancelAll();
 
     void LoadCache()
     {

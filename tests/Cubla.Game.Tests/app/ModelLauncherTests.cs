@@ -42,14 +42,18 @@ public sealed class ModelLauncherTests : IDisposable
     }
 
     [Theory]
-    [InlineData("no-such-model")]
-    [InlineData("../etc/passwd")]
-    public void AModelThatCannotBeOpenedIsReported(string name)
+    // a safe name that no scene has: the painting scene opens, says so and stays empty
+    [InlineData("no-such-model", true, "===> No model scene named \"no-such-model\" can be opened; the painting scene stays empty")]
+    // a name that is no safe file name: refused before anything loads
+    [InlineData("../etc/passwd", false, "===> \"../etc/passwd\" is not a model that can be opened")]
+    public void AModelThatCannotBeOpenedIsReported(string name, bool opened, string error)
     {
         GamelogicScene.Register();
-        bool opened = ModelLauncher.Open(name, null);
+        Assert.Equal(opened, ModelLauncher.Open(name, null));
         _host.StepFrames(5);
-        Assert.True(!opened || LoggedError("can be opened"));
-        Assert.True(LoggedError(name));
+
+        Assert.Contains(_host.Logs, l => l.Type == LogType.Error && l.Message == error);
+        Assert.Equal(opened, VoxelColorController.Instance is not null);
+        Assert.Null(VoxelColorController.Instance?.ObjectVolume);
     }
 }

@@ -1,20 +1,27 @@
+using Cubla.Engine;
+using Cubla.Game.Tests.platform;
 using Cubla.Platform.Backend;
 using Cubla.Platform.RemoteConfig;
+using Cubla.Platform.Services;
 
 namespace Cubla.Game.Tests.app;
 
-public class RemoteConfigServiceTests
+[Collection("Engine")]
+public sealed class RemoteConfigServiceTests : IDisposable
 {
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    readonly HeadlessHost _host = new();
 
-    static FetchResult FetchAndWait(RemoteConfigService service, TimeSpan? cacheAge = null)
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Fetches and steps frames until the answer arrives; it comes on the main thread, never inside the request.</summary>
+    FetchResult FetchAndWait(RemoteConfigService service, TimeSpan? cacheAge = null)
     {
         FetchResult? result = null;
         int callbackThread = -1;
-        using var done = new ManualResetEventSlim();
-        service.FetchAsync(cacheAge ?? TimeSpan.Zero, r => { result = r; callbackThread = Environment.CurrentManagedThreadId; done.Set(); });
-        Assert.True(done.Wait(Patience), "the fetch never answered");
-        Assert.NotEqual(Environment.CurrentManagedThreadId, callbackThread);
+        service.FetchAsync(cacheAge ?? TimeSpan.Zero, r => { result = r; callbackThread = Environment.CurrentManagedThreadId; });
+        Assert.Null(result);
+        Assert.True(_host.RunUntil(() => result is not null, 100), "the fetch never answered");
+        Assert.Equal(Environment.CurrentManagedThreadId, callbackThread);
         return result!;
     }
 
@@ -118,6 +125,9 @@ public class RemoteConfigServiceTests
     [InlineData("{\"values\": 3}")]
     [InlineData("{\"latency_ms\": -5}")]
     [InlineData("{\"fail\": \"maybe\"}")]
+    [InlineData("{\"latency_ms\": 1e300}")]
+    [InlineData("{\"latency_ms\": 86400001}")]
+    [InlineData("{\"values\": {\"k\": \"\\ud800\"}}")]
     public void AnUnreadableServerFileFailsTheFetchAndNamesTheFile(string content)
     {
         using var folder = new TempFolder();
@@ -173,6 +183,11 @@ public class RemoteConfigServiceTests
         Assert.Equal(1, server.Calls);
         Assert.True(FetchAndWait(service, TimeSpan.Zero).IsSuccess);
         Assert.Equal(2, server.Calls);
+
+        // The age is read on the engine's wall clock: thirteen hours later the same request asks again.
+        _host.WallClock.Advance(TimeSpan.FromHours(13));
+        Assert.True(FetchAndWait(service, TimeSpan.FromHours(12)).IsSuccess);
+        Assert.Equal(3, server.Calls);
     }
 
     [Fact]
@@ -181,34 +196,62 @@ public class RemoteConfigServiceTests
         using var folder = new TempFolder();
         var service = new RemoteConfigService(folder.Path, new LocalFileRemoteConfigServer(folder.Path, TimeSpan.FromHours(1)));
         FetchResult? result = null;
-        using var done = new ManualResetEventSlim();
-        service.FetchAsync(TimeSpan.Zero, r => { result = r; done.Set(); });
+        service.FetchAsync(TimeSpan.Zero, r => result = r);
+        _host.StepFrames(3);
+        Assert.Null(result);
         service.Dispose();
-        Assert.True(done.Wait(Patience));
+        _host.Step();
         Assert.Equal(FetchStatus.Failure, result!.Status);
+        Assert.False(service.HasPendingValues);
     }
 
     [Theory]
-    [InlineData(DependencyStatus.Available)]
-    [InlineData(DependencyStatus.UnavailableMissing)]
-    public void TheDependencyCheckAnswersOnAWorkerThread(DependencyStatus answer)
+    [InlineData(0, 1)]
+    [InlineData(300, 18)]
+    public void TheServerFilesLatencyIsTheAnswersLatencyInEngineTime(int latencyMs, int answerFrame)
     {
         using var folder = new TempFolder();
-        using var backend = new BackendServices(Service(folder), TimeSpan.Zero, answer);
-        DependencyStatus? got = null;
-        int thread = -1;
-        using var done = new ManualResetEventSlim();
-        backend.CheckAndFixDependenciesAsync(s => { got = s; thread = Environment.CurrentManagedThreadId; done.Set(); });
-        Assert.True(done.Wait(Patience));
-        Assert.Equal(answer, got);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+        LocalFileRemoteConfigServer.WriteFile(folder.Path, new Dictionary<string, string> { ["k"] = "1" }, TimeSpan.FromMilliseconds(latencyMs));
+        using var service = new RemoteConfigService(folder.Path, new LocalFileRemoteConfigServer(folder.Path));
+        ServiceCall call = service.FetchAsync(TimeSpan.Zero, _ => { });
+        _host.StepFrames(30);
+        Assert.Equal(answerFrame, call.AnsweredAtFrame);
+        Assert.Equal(ServiceStatus.Success, call.Status);
+    }
+
+    [Theory]
+    [InlineData(DependencyStatus.Available, false, DependencyStatus.Available)]
+    [InlineData(DependencyStatus.UnavailableMissing, false, DependencyStatus.UnavailableMissing)]
+    [InlineData(DependencyStatus.Available, true, DependencyStatus.UnavailableOther)]
+    public void TheDependencyCheckAnswersOnTheMainThreadAfterItsLatency(DependencyStatus answer, bool offline, DependencyStatus expected)
+    {
+        using var folder = new TempFolder();
+        using var backend = new BackendServices(Service(folder), ServiceLatency.Frames(6), answer);
+        backend.DependencyCheck.Settings.Offline = offline;
+        var got = new List<(DependencyStatus status, int frame, int thread)>();
+        backend.CheckAndFixDependenciesAsync(s => got.Add((s, Time.frameCount, Environment.CurrentManagedThreadId)));
+        _host.StepFrames(10);
+        Assert.Equal((expected, 6, Environment.CurrentManagedThreadId), Assert.Single(got));
         Assert.False(backend.IsAnalyticsCollectionEnabled);
+    }
+
+    [Fact]
+    public void ADependencyCheckCancelledByShuttingDownNeverAnswers()
+    {
+        using var folder = new TempFolder();
+        var backend = new BackendServices(Service(folder), ServiceLatency.Frames(6));
+        int answers = 0;
+        backend.CheckAndFixDependenciesAsync(_ => answers++);
+        backend.Dispose();
+        _host.StepFrames(10);
+        Assert.Equal(0, answers);
+        Assert.Equal(0, backend.DependencyCheck.InFlight);
     }
 
     sealed class CountingServer : IRemoteConfigServer
     {
         public int Calls;
-        public IReadOnlyDictionary<string, string> Fetch(CancellationToken cancellation)
+        public IReadOnlyDictionary<string, string> Fetch(ServiceWork work)
         {
             Interlocked.Increment(ref Calls);
             return new Dictionary<string, string> { ["k"] = "v" };

@@ -1,13 +1,15 @@
 using Cubla.Engine;
+using Cubla.Game.Tests.platform;
 using Cubla.Platform.Backend;
 using Cubla.Platform.RemoteConfig;
+using Cubla.Platform.Services;
 
 namespace Cubla.Game.Tests.app;
 
 [Collection("Engine")]
 public sealed class RemoteConfigStartupTests : IDisposable
 {
-    readonly TempFolder _data = new();
+    TempFolder _data = new();
     HeadlessHost? _host;
 
     public void Dispose()
@@ -16,13 +18,17 @@ public sealed class RemoteConfigStartupTests : IDisposable
         _data.Dispose();
     }
 
-    HeadlessHost NewRun(IRemoteConfigServer server, DependencyStatus dependencies = DependencyStatus.Available)
+    /// <summary>A new run of the game on the same data folder; the dependency check answers in frame 1.</summary>
+    HeadlessHost NewRun(IRemoteConfigServer server, DependencyStatus dependencies = DependencyStatus.Available, TimeSpan? fetchLatency = null)
     {
         _host?.Dispose();
         _host = new HeadlessHost(new EngineOptions { DataPath = _data.Path, LogToConsole = false, LogToFile = false });
-        BackendServices.Current = new BackendServices(new RemoteConfigService(_data.Path, server), TimeSpan.Zero, dependencies);
+        var network = new ServiceSettings { Latency = fetchLatency ?? TimeSpan.Zero };
+        BackendServices.Current = new BackendServices(new RemoteConfigService(_data.Path, server, network), TimeSpan.Zero, dependencies);
         return _host;
     }
+
+    static SimulatedService Network => BackendServices.Current.RemoteConfig.Network;
 
     static void StartServices()
     {
@@ -88,7 +94,7 @@ public sealed class RemoteConfigStartupTests : IDisposable
         FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
         StartServices();
 
-        Assert.True(host.StepUntil(() => SplashLoader.UnitsInitialized == 1));
+        Assert.True(host.RunUntil(() => SplashLoader.UnitsInitialized == 1));
         Assert.True(FirebaseStartup.IsFirebaseInitialized());
         Assert.True(BackendServices.Current.IsAnalyticsCollectionEnabled);
         Assert.True(Vibra);
@@ -102,15 +108,16 @@ public sealed class RemoteConfigStartupTests : IDisposable
     [Fact]
     public void AFetchEndingAfterTheMenuIsUpWaitsForTheNextStart()
     {
-        // First run: the menu is up before the server answers.
-        var gated = new Server { ["use_vibra"] = "true" };
-        gated.Hold();
-        var host = NewRun(gated);
+        // First run: the menu is up before the server's answer is let through.
+        var server = new Server { ["use_vibra"] = "true" };
+        var host = NewRun(server);
+        Network.Settings.HoldAnswers = true;
         StartServices();
-        Assert.True(host.StepUntil(() => gated.Asked));
+        Assert.True(host.RunUntil(() => server.Asked));
+        host.StepFrames(10);
         SplashLoader.MarkMenuLoaded();
-        gated.Release();
-        Assert.True(host.StepUntil(() => SplashLoader.UnitsInitialized == 1));
+        Network.ReleaseHeld();
+        Assert.True(host.RunUntil(() => SplashLoader.UnitsInitialized == 1, 1));
         Assert.False(Vibra);
         Assert.Equal(1, PlayerPrefs.GetInt(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY, -1));
         Assert.True(Logged("REMOTE CONFIG - cached or default"));
@@ -122,19 +129,61 @@ public sealed class RemoteConfigStartupTests : IDisposable
         FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
         Assert.False(Vibra);
         StartServices();
-        Assert.True(host.StepUntil(() => FirebaseStartup.IsFirebaseInitialized()));
+        Assert.True(host.RunUntil(() => FirebaseStartup.IsFirebaseInitialized()));
         Assert.True(Vibra);
         Assert.Equal(-1, PlayerPrefs.GetInt(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY, -1));
         Assert.Equal(0, nextRun);
         host.Step();
         Assert.Equal(1, nextRun);
-        Assert.True(host.StepUntil(() => SplashLoader.UnitsInitialized == 1));
+        Assert.True(host.RunUntil(() => SplashLoader.UnitsInitialized == 1));
         Assert.Equal(0, fresh);
         Assert.True(Vibra);
 
         // Third run: what was activated stays in force.
         host = NewRun(new Server { Offline = true });
         Assert.True(Vibra);
+    }
+
+    // The dependency check answers in frame 1, where the fetch is asked for; the menu comes up at the end of frame 30.
+    [Theory]
+    [InlineData(20, true)]
+    [InlineData(30, true)]
+    [InlineData(31, false)]
+    [InlineData(40, false)]
+    public void TheFrameOfTheAnswerAgainstTheMenuDecidesWhenFreshValuesApply(int answerFrame, bool appliesNow)
+    {
+        const int menuFrame = 30;
+        for (int run = 0; run < 3; run++)
+        {
+            _host?.Dispose();
+            _host = null;
+            _data.Dispose();
+            _data = new TempFolder();
+
+            var host = NewRun(new Server { ["use_vibra"] = "true" }, fetchLatency: ServiceLatency.Frames(answerFrame - 1));
+            int fresh = 0, answeredAt = -1;
+            FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
+            StartServices();
+            while (Time.frameCount < menuFrame + 20)
+            {
+                host.Step();
+                if (answeredAt < 0 && SplashLoader.UnitsInitialized == 1) answeredAt = Time.frameCount;
+                if (Time.frameCount == menuFrame) SplashLoader.MarkMenuLoaded();
+            }
+
+            Assert.Equal(answerFrame, answeredAt);
+            Assert.Equal(appliesNow, Vibra);
+            Assert.Equal(appliesNow ? 1 : 0, fresh);
+            Assert.Equal(appliesNow ? -1 : 1, PlayerPrefs.GetInt(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY, -1));
+
+            // The next start serves the values either way (kept, or applied at start), before its own fetch answers.
+            host = NewRun(new Server { Offline = true }, fetchLatency: ServiceLatency.Frames(100));
+            StartServices();
+            host.StepFrames(2);
+            Assert.True(FirebaseStartup.IsFirebaseInitialized());
+            Assert.Equal(0, SplashLoader.UnitsInitialized);
+            Assert.True(Vibra);
+        }
     }
 
     [Fact]
@@ -144,7 +193,7 @@ public sealed class RemoteConfigStartupTests : IDisposable
         int fresh = 0;
         FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
         StartServices();
-        Assert.True(host.StepUntil(() => SplashLoader.UnitsInitialized == 1));
+        Assert.True(host.RunUntil(() => SplashLoader.UnitsInitialized == 1));
         Assert.Equal(0, fresh);
         Assert.False(PlayerPrefs.HasKey(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY));
         Assert.True(Logged("REMOTE CONFIG - fetch failed"));
@@ -158,7 +207,7 @@ public sealed class RemoteConfigStartupTests : IDisposable
         var server = new Server { ["use_vibra"] = "true" };
         var host = NewRun(server, DependencyStatus.UnavailableMissing);
         StartServices();
-        Assert.True(host.StepUntil(() => Logged("Could not resolve all Firebase dependencies: UnavailableMissing")));
+        Assert.True(host.RunUntil(() => Logged("Could not resolve all Firebase dependencies: UnavailableMissing")));
         host.StepFrames(5);
         Assert.False(FirebaseStartup.IsFirebaseInitialized());
         Assert.False(BackendServices.Current.IsAnalyticsCollectionEnabled);
@@ -166,25 +215,19 @@ public sealed class RemoteConfigStartupTests : IDisposable
         Assert.False(Vibra);
     }
 
-    /// <summary>A server answering from memory, optionally held until released, or offline.</summary>
+    /// <summary>A server answering from memory, or offline.</summary>
     sealed class Server : IRemoteConfigServer
     {
         readonly Dictionary<string, string> _values = new();
-        readonly ManualResetEventSlim _open = new(true);
-        volatile bool _asked;
 
         public bool Offline { get; init; }
-        public bool Asked => _asked;
+        public bool Asked { get; private set; }
         public string this[string key] { set => _values[key] = value; }
 
-        public void Hold() => _open.Reset();
-        public void Release() => _open.Set();
-
-        public IReadOnlyDictionary<string, string> Fetch(CancellationToken cancellation)
+        public IReadOnlyDictionary<string, string> Fetch(ServiceWork work)
         {
-            _asked = true;
-            _open.Wait(cancellation);
-            if (Offline) throw new RemoteConfigFetchException("offline");
+            Asked = true;
+            if (Offline) throw new ServiceException("offline");
             return new Dictionary<string, string>(_values);
         }
     }

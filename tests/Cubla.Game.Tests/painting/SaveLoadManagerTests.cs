@@ -119,17 +119,100 @@ public sealed class SaveLoadManagerTests : IDisposable
         if (!clean) Assert.Equal(Encoding.Latin1.GetBytes(content), File.ReadAllBytes(Saves("Owl.unreadable")));
     }
 
-    [Fact]
-    public void ALeftoverTempCopyTakesThePlaceOfAMissingFile()
+    [Theory]
+    [InlineData("1, 2, 3\n4, 5, 6", true)]
+    [InlineData("", true)]                       // an empty history, as an empty file is
+    [InlineData("1, 2, 3\n4, 5", false)]         // cut off while it was written
+    [InlineData("1, 2, 3\n4, 5, 6\n", false)]     // a trailing line feed this game never writes
+    [InlineData("1, 2, 3\n1, 2, 3", false)]      // a voxel twice
+    [InlineData("\u0001garbage", false)]
+    public void ALeftoverTempHistoryWithoutItsFileIsTakenOnlyWhenItReadsWhole(string content, bool taken)
     {
         SaveLoadManager.PrepareSavesDirectory();
-        File.WriteAllText(Saves("DogTemp"), "1, 2, 3\n4, 5, 6");
-        File.WriteAllText(Saves("StartedMapsTemp"), "Dog\n");
+        File.WriteAllText(Saves("DogTemp"), content, Encoding.Latin1);
 
-        Assert.True(SaveLoadManager.LoadHistoryFromFile("Dog").Count == 2);
-        Assert.True(File.Exists(Saves("Dog")));
+        List<Vector3> history = SaveLoadManager.LoadHistoryFromFile("Dog");
+
         Assert.False(File.Exists(Saves("DogTemp")));
+        Assert.Equal(taken, File.Exists(Saves("Dog")));
+        Assert.Equal(!taken, File.Exists(Saves("DogTemp.unreadable")));
+        if (taken)
+        {
+            Assert.Equal(content.Length == 0 ? 0 : 2, history.Count);
+            Assert.DoesNotContain(_host.Logs, l => l.Type == LogType.Error);
+        }
+        else
+        {
+            Assert.Empty(history);
+            Assert.Equal(Encoding.Latin1.GetBytes(content), File.ReadAllBytes(Saves("DogTemp.unreadable")));
+            Assert.Contains(_host.Logs, l => l.Type == LogType.Error && l.Message.Contains("DogTemp does not read whole", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void ALeftoverTempListTakesThePlaceOfAMissingList()
+    {
+        SaveLoadManager.PrepareSavesDirectory();
+        File.WriteAllText(Saves("StartedMapsTemp"), "Dog\n");
         Assert.Equal(new[] { "Dog" }, SaveLoadManager.GetAllStartedMaps());
+        Assert.False(File.Exists(Saves("StartedMapsTemp")));
+    }
+
+    public static TheoryData<string, string, string> Unwritable => new()
+    {
+        // what stands in the way, the file saved, the reason logged
+        { "a folder at the history", "Fox", "a folder is in the way at {saves}/Fox" },
+        { "a folder at its Temp copy", "Fox", "a folder is in the way at {saves}/FoxTemp" },
+        { "a folder at the list", "StartedMaps", "a folder is in the way at {saves}/StartedMaps" },
+        { "a file at the save folder", "Fox", "a file is in the way of the folder {saves}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void ASaveThatCannotBeWrittenIsReportedOncePerFileAndTouchesNothingSaved(string obstacle, string file, string reason)
+    {
+        string saves = DataPath + "/SAVES";
+        SaveLoadManager.SaveHistoryToFile("Fox", new List<Vector3> { new(7, 7, 7) });
+        SaveLoadManager.SaveHistoryToFile("Other", new List<Vector3> { new(8, 8, 8) });
+        string blocked = obstacle switch
+        {
+            "a folder at the history" => Saves("Fox"),
+            "a folder at its Temp copy" => Saves("FoxTemp"),
+            "a folder at the list" => Saves("StartedMaps"),
+            _ => saves,
+        };
+        if (blocked == saves)
+        {
+            // The saved files move aside, and a plain file takes the save folder's place.
+            Directory.Move(saves, saves + "-kept");
+            File.WriteAllText(saves, "not a folder");
+        }
+        else
+        {
+            if (File.Exists(blocked)) File.Delete(blocked);
+            Directory.CreateDirectory(blocked);
+        }
+        _host.ClearLogs();
+
+        for (int autosave = 0; autosave < 3; autosave++)
+        {
+            if (file == "StartedMaps") SaveLoadManager.RegisterMapStarted("Fox");
+            else SaveLoadManager.SaveHistoryToFile("Fox", new List<Vector3> { new(1, 1, 1) });
+        }
+
+        LogEntry line = Assert.Single(_host.Logs, l => l.Type is LogType.Error or LogType.Exception);
+        Assert.Equal($"cannot save {file}: {reason.Replace("{saves}", saves)}", line.Message);
+        string savedFolder = blocked == saves ? saves + "-kept" : saves;
+        Assert.Equal("8, 8, 8", File.ReadAllText(savedFolder + "/Other"));
+        if (obstacle is "a folder at its Temp copy" or "a file at the save folder") Assert.Equal("7, 7, 7", File.ReadAllText(savedFolder + "/Fox"));
+
+        // Once the way is clear, the next save goes through.
+        if (blocked == saves) File.Delete(saves);
+        else Directory.Delete(blocked);
+        SaveLoadManager.RegisterMapStarted("Fox");
+        SaveLoadManager.SaveHistoryToFile("Fox", new List<Vector3> { new(1, 1, 1) });
+        Assert.Equal("1, 1, 1", Text("Fox"));
+        Assert.Equal("Fox\n", Text("StartedMaps"));
     }
 
     [Fact]
