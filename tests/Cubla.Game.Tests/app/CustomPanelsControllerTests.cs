@@ -29,7 +29,7 @@ public sealed class CustomPanelsControllerTests : IDisposable
 
     public CustomPanelsControllerTests()
     {
-        _panel = CustomPanelsScreen.Build(new UIKit(new NoSprites(), _texts));
+        _panel = CustomPanelsScreen.Build(new UIKit(new PlainSprites(), _texts));
         _host.Step();
     }
 
