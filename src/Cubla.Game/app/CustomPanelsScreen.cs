@@ -20,8 +20,9 @@ public static class CustomPanelsScreen
 
     static readonly Color Ink = new(0.14f, 0.16f, 0.21f, 1f), Soft = new(0.32f, 0.35f, 0.42f, 1f), CloseGrey = new(0.58f, 0.61f, 0.67f, 1f);
 
-    // The message's anchors inside the card: the controller's offsets grow it from this box.
-    static readonly Vector2 MessageAnchorMin = new(0.3207f, 0.4011f), MessageAnchorMax = new(0.6793f, 0.6352f);
+    // The message's anchors inside the card: the controller's offsets grow it from this box (370 units wide at
+    // the middle, so the widest layout keeps 25 units from the card's edges).
+    static readonly Vector2 MessageAnchorMin = new(0.2989f, 0.4011f), MessageAnchorMax = new(0.7011f, 0.6352f);
 
     /// <summary>Builds the panel on a canvas of its own above the screens, hidden; returns its controller.</summary>
     public static CustomPanelsController Build(UIKit kit, int sortingOrder = 100)

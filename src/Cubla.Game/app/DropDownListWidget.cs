@@ -12,7 +12,7 @@ public static class DropDownListWidget
     /// <summary>Gap between the main button and the open panel.</summary>
     public const float PANEL_GAP = 12f;
 
-    const float PADDING = 12f, SCROLLBAR = 16f;
+    const float PADDING = 12f, SCROLLBAR = 16f, SPACING = 8f;
     static readonly Color Face = new(0.96f, 0.97f, 0.99f, 1f), Row = new(0.92f, 0.94f, 0.97f, 1f), Ink = new(0.14f, 0.16f, 0.21f, 1f),
         Arrow = new(0.40f, 0.44f, 0.52f, 1f), Bar = new(0.75f, 0.78f, 0.84f, 1f);
 
@@ -23,7 +23,7 @@ public static class DropDownListWidget
     /// </summary>
     public static DropDownList Build(UINode parent, string name, Rect at, int rows = 4)
     {
-        float width = at.width, height = at.height, panelHeight = rows * height + 2f * PADDING;
+        float width = at.width, height = at.height, panelHeight = rows * height + (rows - 1) * SPACING + 2f * PADDING;
         var list = parent.Child(name).At(at).Active(false);
 
         var main = list.Sliced("Main", "buttons/white").Tint(Face).Stretch().Add<Button>();
@@ -32,7 +32,7 @@ public static class DropDownListWidget
 
         var overlay = list.Image("Overlay", new Color(0f, 0f, 0f, 0f)).Centre(4000f, 8000f).Add<Button>().Active(false);
         var panel = overlay.Sliced("ScrollPanel", "panels/modal").Centre(width, panelHeight, 0f, (height + panelHeight) / 2f + PANEL_GAP);
-        panel.ScrollView(wheelUnits: height).Column(padding: new RectOffset((int)PADDING, (int)(PADDING + SCROLLBAR + 8f), (int)PADDING, (int)PADDING));
+        panel.ScrollView(wheelUnits: height + SPACING).Column(spacing: SPACING, padding: new RectOffset((int)PADDING, (int)(PADDING + SCROLLBAR + 8f), (int)PADDING, (int)PADDING));
         var bar = panel.Child("Scrollbar").At(width - PADDING - SCROLLBAR, PADDING, SCROLLBAR, panelHeight - 2f * PADDING);
         var handle = bar.Child("SlidingArea").Stretch().Image("Handle", "buttons/white").Tint(Bar).Stretch();
         bar.Add<Scrollbar>(s =>
