@@ -55,7 +55,14 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
 
 
         Renderer = new FrameRenderer();
-        Runtime = new EngineRuntime(this, options.Engine);
+        var engine = options.Engine;
+        if (options.ClockStart is { } start)
+        {
+            engine = engine.Clone();
+            engine.WallClock = new EngineTimeWallClock(start);
+        }
+        Runtime = new EngineRuntime(this, engine) { Clipboard = new RaylibClipboard() };
+        if (options.ClockStart is not null) HostLog.Info($"the wall clock starts at {Clock.Source}");
         if (options.Audio)
         {
             _audio = new RaylibAudioDevice();
@@ -83,6 +90,7 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
     {
         while (RunFrame()) { }
         int code = Runtime.ExitCode;
+        if (_options.ClockStart is not null) HostLog.Info($"the wall clock ends at {Clock.Source}");
         Dispose();
         return code;
     }
@@ -280,19 +288,11 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
         finally { RL.MemFree(data); }
     }
 
-    /// <inheritdoc/>
+    /// <summary>Hands the address to <see cref="RaylibHostOptions.UrlOpener"/>; without one it is refused and logged.</summary>
     public void OpenURL(string url)
     {
-        try
-        {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(url);
-            using var p = Process.Start(psi);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            HostLog.Error($"the address {url} could not be opened ({e.Message})");
-        }
+        if (_options.UrlOpener is { } open) open(url);
+        else HostLog.Error($"no way to open web addresses was given; {url} is not opened");
     }
 
     /// <summary>Ends the engine (quit callbacks), frees every GPU copy and closes the window.</summary>

@@ -17,6 +17,12 @@ public sealed class RaylibHostOptions
     /// <summary>Test only: every frame lasts exactly this long, whatever the wall clock says.</summary>
     public float? FixedDeltaSeconds { get; set; }
 
+    /// <summary>Test only: the wall clock starts at this local moment and moves with the frames' time.</summary>
+    public WallClockStart? ClockStart { get; set; }
+
+    /// <summary>Where the web addresses the game opens go (the desktop's link opener); null refuses them.</summary>
+    public Action<string>? UrlOpener { get; set; }
+
     /// <summary>Open the sound card (off for tests, which need none).</summary>
     public bool Audio { get; set; } = true;
 
@@ -25,7 +31,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>
     /// Reads the host's command-line options and returns the arguments it did not take:
-    /// "--size WxH", "--input-script FILE" and "--fixed-dt SECONDS" (test only), "--no-audio".
+    /// "--size WxH", "--input-script FILE", "--fixed-dt SECONDS" and "--clock LOCAL-TIME" (test only), "--no-audio".
     /// A malformed value throws <see cref="ArgumentException"/> naming it.
     /// </summary>
     public static RaylibHostOptions FromArgs(IReadOnlyList<string> args, out List<string> rest)
@@ -58,6 +64,13 @@ public sealed class RaylibHostOptions
                     if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f) || dt > 1f)
                         throw new ArgumentException($"--fixed-dt takes seconds between 0 and 1, got '{v}'");
                     o.FixedDeltaSeconds = dt;
+                    break;
+                }
+                case "--clock":
+                {
+                    string v = Value();
+                    try { o.ClockStart = WallClockStart.Parse(v); }
+                    catch (FormatException e) { throw new ArgumentException("--clock takes a local date and time: " + e.Message); }
                     break;
                 }
                 case "--no-audio":

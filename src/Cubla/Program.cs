@@ -1,9 +1,13 @@
 using Cubla.Engine;
 using Cubla.Engine.Raylib;
 using Cubla.Engine.Raylib.Diagnostics;
+using Cubla.Platform.Device;
+using Cubla.Platform.Links;
+using Cubla.Platform.Processes;
 
 // The executable: opens the window host and hands the engine to the game.
-// Test-only options: --input-script FILE, --fixed-dt SECONDS, --host-check (the host's own check scene),
+// Test-only options: --input-script FILE, --fixed-dt SECONDS, --clock LOCAL-TIME (the wall clock's start),
+// --host-check (the host's own check scene),
 // --voxel-check MODELS_DIR MODEL PAINT_FRAME (one model scene, painted in a patch on that frame),
 // --check widgets [--language NAME] (the shell's widgets on one screen).
 // Otherwise the game opens a model straight into painting: [MODEL] [--remote-latency-ms N] [--remote-offline].
@@ -27,7 +31,11 @@ options.Engine = new EngineOptions
     ContentPath = FindContent(),
     ProductName = "Cubla",
     Identifier = "cubla",
+    SystemLanguage = LocaleLanguage.FromEnvironment(),
+    SystemMemorySize = MachineMemory.TotalMegabytes(),
 };
+var links = new UrlOpener(new ProcessLauncher());
+options.UrlOpener = url => links.Open(url);
 
 RaylibHost window;
 try

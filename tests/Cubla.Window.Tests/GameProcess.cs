@@ -29,7 +29,11 @@ public static class GameProcess
     /// Runs the game with <paramref name="args"/> on <paramref name="display"/> with its data in
     /// <paramref name="dataDir"/>, and waits for it to end (killing it after <paramref name="limit"/>).
     /// </summary>
-    public static Result Run(VirtualDisplay display, string dataDir, TimeSpan limit, params string[] args)
+    public static Result Run(VirtualDisplay display, string dataDir, TimeSpan limit, params string[] args) =>
+        Run(display, dataDir, limit, new Dictionary<string, string>(), args);
+
+    /// <summary>The same with more (or other) environment variables.</summary>
+    public static Result Run(VirtualDisplay display, string dataDir, TimeSpan limit, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -42,6 +46,7 @@ public static class GameProcess
         psi.Environment["DISPLAY"] = display.Name;
         psi.Environment["CUBLA_DATA_DIR"] = dataDir;
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
 
         var output = new StringBuilder();
         var errors = new StringBuilder();

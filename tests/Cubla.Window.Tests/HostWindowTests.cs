@@ -19,16 +19,69 @@ public sealed class HostWindowTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    GameProcess.Result RunCheckScene(string script, bool audio = false)
+    GameProcess.Result RunCheckScene(string script, bool audio = false, params string[] more) =>
+        RunCheckScene(script, new Dictionary<string, string>(), audio, more);
+
+    GameProcess.Result RunCheckScene(string script, IReadOnlyDictionary<string, string> environment, bool audio = false, params string[] more)
     {
         string scriptPath = Path.Combine(_dir, "input.txt");
         File.WriteAllText(scriptPath, script);
         using var display = VirtualDisplay.Start();
         var args = new List<string> { "--host-check", "--input-script", scriptPath, "--fixed-dt", "0.0166667" };
         if (!audio) args.Add("--no-audio");
-        var result = GameProcess.Run(display, Path.Combine(_dir, "data"), Limit, args.ToArray());
+        args.AddRange(more);
+        var result = GameProcess.Run(display, Path.Combine(_dir, "data"), Limit, environment, args.ToArray());
         Assert.True(result.ExitCode == 0, $"the game ended with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
         return result;
+    }
+
+    [Fact]
+    public void TheTestClockStartsWhereItIsToldAndRunsWithTheFramesAndTheClipboardIsTheWindows()
+    {
+        // 40 frames of 0.1 s carry the clock from two seconds before a new year to two seconds after.
+        var run = RunCheckScene("""
+            5 key C
+            41 quit
+            """, false, "--fixed-dt", "0.1", "--clock", "2026-12-31T23:59:58+01:00");
+        Assert.Contains("[host] the wall clock starts at 2026-12-31T23:59:58+01:00", run.Output);
+        Assert.Contains("[host] the wall clock ends at 2027-01-01T00:00:02+01:00", run.Output);
+        Assert.Contains("[check] clipboard " + Cubla.Engine.Raylib.Diagnostics.HostCheckProbe.CLIPBOARD_TEXT, run.Output);
+    }
+
+    [Fact]
+    public void WithoutXdgOpenAWebAddressIsShownInAToastAndOthersAreRefused()
+    {
+        // A PATH with nothing on it: this machine's xdg-open, if it has one, is never started.
+        string emptyPath = Directory.CreateDirectory(Path.Combine(_dir, "bin")).FullName;
+        var run = RunCheckScene($"""
+            5 key U
+            8 key J
+            40 shot {_dir}/toast.png
+            41 quit
+            """, new Dictionary<string, string> { ["PATH"] = emptyPath });
+        string url = Cubla.Engine.Raylib.Diagnostics.HostCheckProbe.CHECK_URL;
+        Assert.Contains($"[Warning] xdg-open is not installed, so {url} is shown instead of opened", run.Errors);
+        Assert.Contains("[Error] the address \"javascript:alert(1)\" is not opened: only http and https addresses are opened", run.Errors);
+
+        // The toast: a dark panel with light text over the list's coloured rows, low in the picture.
+        var pic = Picture.Load(Path.Combine(_dir, "toast.png"));
+        static bool Panel(Color32 c) => c.r < 40 && c.g < 40 && c.b < 40;
+        static bool Light(Color32 c) => c.r > 200 && c.g > 200 && c.b > 200;
+        Assert.True(pic.Count(70, 795, 470, 835, Panel) > 400 * 40 / 2, "no toast panel low in the picture");
+        Assert.True(pic.Count(70, 795, 470, 835, Light) > 200, "the toast shows no text");
+    }
+
+    [Theory]
+    [InlineData("2026-02-30T10:00", "names no real date and time")]
+    [InlineData("soon", "is not a local date and time")]
+    public void AClockThatIsNoLocalTimeIsRefusedBeforeTheWindowOpens(string clock, string why)
+    {
+        using var display = VirtualDisplay.Start();
+        var run = GameProcess.Run(display, Path.Combine(_dir, "data"), Limit, "--clock", clock);
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("cubla: --clock takes a local date and time: ", run.Errors);
+        Assert.Contains(why, run.Errors);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")), "the refused run started the game");
     }
 
     [Fact]

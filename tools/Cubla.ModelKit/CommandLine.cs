@@ -1,5 +1,6 @@
 using Cubla.ModelKit.Atlas;
 using Cubla.ModelKit.Content;
+using Cubla.ModelKit.Interface;
 using Cubla.ModelKit.Pictures;
 using Cubla.ModelKit.Recipes;
 using Cubla.ModelKit.Vox;
@@ -12,8 +13,13 @@ public static class CommandLine
     const string USAGE = """
         usage: modelkit <command> [arguments]
 
-          build [--content DIR]              regenerate every model scene, record, picture and the number atlas
-                                             from DIR/sources (DIR defaults to the repository's content folder)
+          build [--content DIR]              regenerate every model scene, record, picture, the number atlas and
+                                             the interface sprites from DIR/sources (DIR defaults to the
+                                             repository's content folder)
+          ui [--content DIR]                 regenerate the interface sprites and DIR/ui/sprites.json alone
+          ui-sheet [--content DIR] [--out PNG] [--only PREFIX]
+                                             draw every interface sprite (or those whose names start with PREFIX),
+                                             and the 9-sliced ones stretched, on one sheet
           check [--content DIR]              fail if regenerating would change any generated file
           stats [--content DIR]              list every model with its size, colours and reachable voxels
           sheet [--content DIR] [--out PNG]  draw all model pictures on one contact sheet
@@ -43,6 +49,23 @@ public static class CommandLine
                     var content = opts.Content();
                     var (w, d, u) = ContentBuilder.Write(content, error);
                     output.WriteLine($"{content}: {w} file(s) written, {d} deleted, {u} unchanged");
+                    return 0;
+                }
+                case "ui":
+                {
+                    var content = opts.Content();
+                    var (w, d, u) = ContentBuilder.WriteInterface(content);
+                    output.WriteLine($"{Path.Combine(content, InterfaceArt.FOLDER)}: {w} file(s) written, {d} deleted, {u} unchanged");
+                    return 0;
+                }
+                case "ui-sheet":
+                {
+                    var content = opts.Content();
+                    var only = opts.Value("--only") ?? "";
+                    var sprites = InterfaceArt.Render(InterfaceArt.Load(content).Where(s => s.Name.StartsWith(only, StringComparison.Ordinal)).ToList());
+                    var path = opts.Value("--out") ?? Path.Combine(content, "..", "artifacts", "ui-contact-sheet.png");
+                    Cubla.Engine.AtomicFile.WriteAllBytes(path, InterfaceContactSheet.RenderPng(sprites, Path.Combine(content, "fonts", "DejaVuSans.ttf")));
+                    output.WriteLine($"{sprites.Count} sprites drawn on {Path.GetFullPath(path)}");
                     return 0;
                 }
                 case "check":

@@ -5,8 +5,9 @@ namespace Cubla.Engine.Raylib.Diagnostics;
 
 /// <summary>
 /// Reports what the window host delivers to the game as "[check] ..." log lines: the back key, focus,
-/// pause and quit, clicks on the check button (which turns orange and counts them) and moves of the
-/// scroll view, and, a few frames in, a read-back of a camera drawn on demand into a render texture.
+/// pause and quit, clicks on the check button (which turns orange and counts them), moves of the
+/// scroll view, the clipboard's text after the C key copied to it, and, a few frames in, a read-back
+/// of a camera drawn on demand into a render texture. The U and J keys ask to open a web address.
 /// </summary>
 public sealed class HostCheckProbe : MonoBehaviour
 {
@@ -51,8 +52,23 @@ public sealed class HostCheckProbe : MonoBehaviour
     {
         if (Input.GetKeyDown(KeyCode.Escape)) Debug.Log("[check] back key");
         if (Input.GetKeyDown(KeyCode.P)) PaintThirdSquare();
+        if (Input.GetKeyDown(KeyCode.C)) CopyToClipboard();
+        if (Input.GetKeyDown(KeyCode.U)) Application.OpenURL(CHECK_URL);
+        if (Input.GetKeyDown(KeyCode.J)) Application.OpenURL(REFUSED_URL);
         if (Time.frameCount == READBACK_FRAME) ReadBack();
         if (Time.frameCount == _reportAt) ReportUploads();
+    }
+
+    /// <summary>The web address the U key opens, and one the J key asks for that must be refused.</summary>
+    public const string CHECK_URL = "https://example.org/cubla-check", REFUSED_URL = "javascript:alert(1)";
+
+    /// <summary>What the C key puts on the clipboard before reading it back.</summary>
+    public const string CLIPBOARD_TEXT = "#cubla Grüße ✓";
+
+    void CopyToClipboard()
+    {
+        GUIUtility.systemCopyBuffer = CLIPBOARD_TEXT;
+        Debug.Log($"[check] clipboard {GUIUtility.systemCopyBuffer}");
     }
 
     // A colour-only edit, as painting a voxel makes: four vertex colours change, nothing else.

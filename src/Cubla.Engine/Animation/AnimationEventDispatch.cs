@@ -16,6 +16,8 @@ internal static class AnimationEventDispatch
     static readonly ConcurrentDictionary<(Type, string), Receiver?> s_cache = new();
     static readonly List<Component> s_components = new();
 
+    static AnimationEventDispatch() => EngineStatics.Register(static () => s_components.Clear());
+
     /// <summary>Calls the event's method on every component of <paramref name="go"/> that has it; false when none does.</summary>
     public static bool Deliver(GameObject go, AnimationEvent evt)
     {

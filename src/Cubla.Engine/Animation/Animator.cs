@@ -7,11 +7,6 @@ namespace Cubla.Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    static readonly List<Animator> s_running = new();
-    static Animator[] s_snapshot = Array.Empty<Animator>();
-
-    static Animator() => EngineStatics.Register(static () => s_running.Clear());
-
     RuntimeAnimatorController? _controller;
     AnimatorPlayback? _playback;
     AnimatorBindings? _bindings;
@@ -206,19 +201,20 @@ public sealed class Animator : Behaviour
 
     protected override void OnEnable()
     {
-        if (!s_running.Contains(this)) s_running.Add(this);
+        var running = EngineRegistries.Current.Animators;
+        if (!running.Contains(this)) running.Add(this);
         EnsureBound();
     }
 
     protected override void OnDisable()
     {
-        s_running.Remove(this);
+        EngineRegistries.CurrentOrNull?.Animators.Remove(this);
         // the animator forgets its state when switched off: parameters now, states when it starts again
         _playback?.ResetParameters();
         _statesStale = true;
     }
 
-    protected override void OnDestroy() => s_running.Remove(this);
+    protected override void OnDestroy() => EngineRegistries.CurrentOrNull?.Animators.Remove(this);
 
     internal override void ResetForCopy()
     {
@@ -294,14 +290,16 @@ public sealed class Animator : Behaviour
     /// <summary>Steps every running animator once; called by the engine each frame.</summary>
     internal static void UpdateAll(float deltaTime, float unscaledDeltaTime)
     {
-        int n = s_running.Count;
+        var r = EngineRegistries.Current;
+        int n = r.Animators.Count;
         if (n == 0) return;
-        if (s_snapshot.Length < n) s_snapshot = new Animator[Math.Max(n, s_snapshot.Length * 2)];
-        s_running.CopyTo(s_snapshot);
+        if (r.AnimatorSnapshot.Length < n) r.AnimatorSnapshot = new Animator[Math.Max(n, r.AnimatorSnapshot.Length * 2)];
+        var snapshot = r.AnimatorSnapshot;
+        r.Animators.CopyTo(snapshot);
         for (int i = 0; i < n; i++)
         {
-            var a = s_snapshot[i];
-            s_snapshot[i] = null!;
+            var a = snapshot[i];
+            snapshot[i] = null!;
             if (a.IsDestroyed || !a.isActiveAndEnabled) continue;
             try { a.Step(a.updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : deltaTime); }
             catch (Exception e) { Debug.LogException(e, a); }

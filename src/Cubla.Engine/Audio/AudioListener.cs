@@ -5,6 +5,8 @@ public sealed class AudioListener : Behaviour
 {
     static float s_volume = 1f;
 
+    static AudioListener() => EngineStatics.Register(ResetStatics);
+
     /// <summary>True holds every source (except those that ignore it) where it is until set false again.</summary>
     public static bool pause { get; set; }
 

@@ -134,10 +134,15 @@ public sealed class GameObject : Object
     {
         bool now = ComputeActive();
         if (now == _activeInHierarchy) return;
-        var changed = new List<GameObject>();
-        Collect(this, now, changed);
-        foreach (var go in changed)
-            if (!go.IsDestroyed) go.SyncComponents();
+        // a pooled list: recycled interface cells are switched on and off all the time, and this must not allocate
+        var changed = UI.ListPool<GameObject>.Get();
+        try
+        {
+            Collect(this, now, changed);
+            foreach (var go in changed)
+                if (!go.IsDestroyed) go.SyncComponents();
+        }
+        finally { UI.ListPool<GameObject>.Release(changed); }
     }
 
     static void Collect(GameObject go, bool now, List<GameObject> changed)

@@ -14,6 +14,9 @@ public abstract class Object
     /// <summary>Raised when any engine object is finally destroyed; hosts free GPU copies here.</summary>
     internal static event Action<Object>? ObjectDestroyed;
 
+    // Ids are never reset: unique for the whole process, an id kept from a stopped engine never names a new object.
+    static Object() => EngineStatics.Register(() => ObjectDestroyed = null);
+
     /// <summary>The object's name.</summary>
     public virtual string name { get => _name; set => _name = value ?? ""; }
 

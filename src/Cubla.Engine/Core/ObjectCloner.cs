@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Collections.Frozen;
 using System.Reflection;
 
 namespace Cubla.Engine;
@@ -13,10 +14,10 @@ namespace Cubla.Engine;
 internal static class ObjectCloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
-    static readonly HashSet<Type> s_engineBases = new()
+    static readonly FrozenSet<Type> s_engineBases = new[]
     {
         typeof(Object), typeof(Component), typeof(Behaviour), typeof(MonoBehaviour), typeof(Transform),
-    };
+    }.ToFrozenSet();
 
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
         where T : Object

@@ -12,6 +12,7 @@ public static class Application
         lowMemory = null;
         focusChanged = null;
         quitting = null;
+        backgroundLoadingPriority = ThreadPriority.Normal;
     }
 
     static EngineRuntime R => EngineRuntime.Current;
@@ -52,8 +53,8 @@ public static class Application
 
     public static ThreadPriority backgroundLoadingPriority { get; set; } = ThreadPriority.Normal;
 
-    /// <summary>The system language from the environment (LANG / LC_ALL), English when unknown.</summary>
-    public static SystemLanguage systemLanguage => LanguageFromEnvironment();
+    /// <summary>The user's language as the host read it from the system; unknown when the host gave none.</summary>
+    public static SystemLanguage systemLanguage => R.Options.SystemLanguage ?? SystemLanguage.Unknown;
 
     /// <summary>Opens a web address through the host.</summary>
     public static void OpenURL(string url)
@@ -104,27 +105,5 @@ public static class Application
     {
         try { a(); }
         catch (Exception ex) { Debug.LogException(ex); }
-    }
-
-    static SystemLanguage LanguageFromEnvironment()
-    {
-        var lang = Environment.GetEnvironmentVariable("LC_ALL");
-        if (string.IsNullOrEmpty(lang)) lang = Environment.GetEnvironmentVariable("LANG");
-        if (string.IsNullOrEmpty(lang) || lang.Length < 2) return SystemLanguage.English;
-        return lang[..2].ToLowerInvariant() switch
-        {
-            "ar" => SystemLanguage.Arabic, "cs" => SystemLanguage.Czech, "da" => SystemLanguage.Danish,
-            "nl" => SystemLanguage.Dutch, "en" => SystemLanguage.English, "fi" => SystemLanguage.Finnish,
-            "fr" => SystemLanguage.French, "de" => SystemLanguage.German, "el" => SystemLanguage.Greek,
-            "he" => SystemLanguage.Hebrew, "hu" => SystemLanguage.Hungarian, "id" => SystemLanguage.Indonesian,
-            "it" => SystemLanguage.Italian, "ja" => SystemLanguage.Japanese, "ko" => SystemLanguage.Korean,
-            "nb" or "no" => SystemLanguage.Norwegian, "pl" => SystemLanguage.Polish, "pt" => SystemLanguage.Portuguese,
-            "ro" => SystemLanguage.Romanian, "ru" => SystemLanguage.Russian, "es" => SystemLanguage.Spanish,
-            "sv" => SystemLanguage.Swedish, "th" => SystemLanguage.Thai, "tr" => SystemLanguage.Turkish,
-            "uk" => SystemLanguage.Ukrainian, "vi" => SystemLanguage.Vietnamese,
-            "zh" => lang.Contains("TW") || lang.Contains("HK") ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified,
-            "c." or "c" or "po" => SystemLanguage.English,
-            _ => SystemLanguage.Unknown,
-        };
     }
 }

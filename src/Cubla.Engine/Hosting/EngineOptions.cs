@@ -30,6 +30,12 @@ public sealed class EngineOptions
     /// <summary>The wall clock for date rules; null uses the machine's.</summary>
     public IWallClock? WallClock { get; set; }
 
+    /// <summary>The user's language as the host reads it from the system; null reports <see cref="SystemLanguage.Unknown"/>.</summary>
+    public SystemLanguage? SystemLanguage { get; set; }
+
+    /// <summary>The machine's installed memory in megabytes as the host reads it; null reports what the runtime sees.</summary>
+    public int? SystemMemorySize { get; set; }
+
     public string Version { get; set; } = "1.0";
     public string ProductName { get; set; } = "Game";
     public string CompanyName { get; set; } = "";

@@ -2,8 +2,8 @@ namespace Cubla.Engine;
 
 /// <summary>
 /// One running engine: the objects, scenes, clocks, input, routines, log and settings, and the frame
-/// loop that hosts drive with <see cref="Tick"/>. Creating an instance resets every registered static
-/// and makes it <see cref="Current"/>; there is one at a time.
+/// loop that hosts drive with <see cref="Tick"/>. Creating an instance starts its own registries empty, resets
+/// every registered static and makes it <see cref="Current"/>; there is one at a time.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
@@ -40,6 +40,7 @@ public sealed class EngineRuntime : IDisposable
         string? logFile = Options.LogToFile ? Path.Combine(Options.ResolveDataPath(), Options.LogFileName) : null;
         Log = new LogSink(Options.LogToConsole, logFile);
         Scenes = new SceneSet(this);
+        Registries = new EngineRegistries();
         Settings = new SettingsStore(() => Path.Combine(PersistentDataPath, Options.SettingsFileName));
         if (Options.WallClock is not null) Clock.Source = Options.WallClock;
         Random.InitState(Options.RandomSeed ?? (int)(DateTime.UtcNow.Ticks & 0x7FFFFFFF));
@@ -55,6 +56,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The main-thread dispatch queue.</summary>
     public MainThreadQueue MainQueue { get; }
 
+    /// <summary>The system clipboard; an in-memory one until the host gives its own.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     internal TimeState Time { get; }
     internal InputState Input { get; }
     internal Lifecycle Lifecycle { get; }
@@ -63,6 +67,9 @@ public sealed class EngineRuntime : IDisposable
     internal LogSink Log { get; }
     internal SceneSet Scenes { get; }
     internal SettingsStore Settings { get; }
+
+    /// <summary>The live components and pending work the component classes' static members stand for.</summary>
+    internal EngineRegistries Registries { get; }
 
     /// <summary>The messages logged so far (the last few thousand), for tests and diagnostics.</summary>
     public LogEntry[] LogEntries => Log.Entries;
@@ -283,6 +290,7 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.Clear();
         Destroyer.Clear();
         MainQueue.Clear();
+        Registries.Clear();
         Log.Dispose();
         if (s_current == this) s_current = null;
     }

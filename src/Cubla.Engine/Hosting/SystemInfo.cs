@@ -5,17 +5,21 @@ namespace Cubla.Engine;
 /// <summary>Facts about the machine.</summary>
 public static class SystemInfo
 {
-    static string? s_model;
+    static readonly Lazy<string> s_model = new(ReadModel);
 
     /// <summary>The machine's model name (from the firmware when readable).</summary>
-    public static string deviceModel => s_model ??= ReadModel();
+    public static string deviceModel => s_model.Value;
 
     public static string deviceName => Environment.MachineName;
 
     public static string operatingSystem => RuntimeInformation.OSDescription;
 
-    /// <summary>Installed memory in megabytes.</summary>
-    public static int systemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    /// <summary>
+    /// Installed memory in megabytes, as the host read it from the machine; without that, the memory the
+    /// runtime may use.
+    /// </summary>
+    public static int systemMemorySize =>
+        EngineRuntime.CurrentOrNull?.Options.SystemMemorySize ?? (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
     public static int processorCount => Environment.ProcessorCount;
 

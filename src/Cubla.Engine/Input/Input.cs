@@ -9,7 +9,11 @@ public static class Input
 {
     static readonly HashSet<string> s_unknownAxes = new();
 
-    static Input() => EngineStatics.Register(() => { lock (s_unknownAxes) s_unknownAxes.Clear(); });
+    static Input() => EngineStatics.Register(() =>
+    {
+        lock (s_unknownAxes) s_unknownAxes.Clear();
+        simulateMouseWithTouches = true;
+    });
 
     static InputState S => EngineRuntime.Current.Input;
 

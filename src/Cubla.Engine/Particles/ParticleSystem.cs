@@ -12,7 +12,11 @@ public sealed partial class ParticleSystem : Component
     static readonly List<ParticleSystem> s_live = new();
     static ParticleSystem[] s_snapshot = Array.Empty<ParticleSystem>();
 
-    static ParticleSystem() => EngineStatics.Register(static () => s_live.Clear());
+    static ParticleSystem() => EngineStatics.Register(static () =>
+    {
+        s_live.Clear();
+        s_snapshot = Array.Empty<ParticleSystem>();
+    });
 
     ParticleSimulation _sim = new();
     bool _woken;

@@ -13,7 +13,12 @@ public static class Physics
 
     static readonly List<RaycastHit> s_hits = new();
 
-    static Physics() => EngineStatics.Register(() => { queriesHitTriggers = false; queriesHitBackfaces = false; });
+    static Physics() => EngineStatics.Register(() =>
+    {
+        queriesHitTriggers = false;
+        queriesHitBackfaces = false;
+        s_hits.Clear();
+    });
 
     /// <summary>Whether casts that use the global setting hit triggers; off unless the game turns it on.</summary>
     public static bool queriesHitTriggers { get; set; }

@@ -10,11 +10,6 @@ namespace Cubla.Engine;
 [RequireComponent(typeof(RectTransform))]
 public sealed class Canvas : MonoBehaviour
 {
-    static readonly List<Canvas> s_enabled = new();
-    static int s_enableCounter;
-
-    static Canvas() => EngineStatics.Register(() => { s_enabled.Clear(); s_enableCounter = 0; });
-
     float _scaleFactor = 1f;
     internal int _enableIndex;
 
@@ -71,16 +66,17 @@ public sealed class Canvas : MonoBehaviour
     public static void ForceUpdateCanvases() => UIUpdate.Perform();
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
-    internal static List<Canvas> Enabled => s_enabled;
+    internal static List<Canvas> Enabled => EngineRegistries.Current.Canvases;
 
     protected override void OnEnable()
     {
-        _enableIndex = s_enableCounter++;
-        if (!s_enabled.Contains(this)) s_enabled.Add(this);
+        var r = EngineRegistries.Current;
+        _enableIndex = r.CanvasEnables++;
+        if (!r.Canvases.Contains(this)) r.Canvases.Add(this);
         if (isRootCanvas) UpdateRootRect();
     }
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => EngineRegistries.CurrentOrNull?.Canvases.Remove(this);
 
     // Once a frame, after the game's updates: the screen may have changed size and layouts may be pending.
     protected override void LateUpdate()
@@ -88,7 +84,7 @@ public sealed class Canvas : MonoBehaviour
         if (isRootCanvas) UIUpdate.Perform();
     }
 
-    protected override void OnDestroy() => s_enabled.Remove(this);
+    protected override void OnDestroy() => EngineRegistries.CurrentOrNull?.Canvases.Remove(this);
 
     Canvas? ParentCanvas()
     {

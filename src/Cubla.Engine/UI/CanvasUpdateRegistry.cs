@@ -7,29 +7,21 @@ namespace Cubla.Engine.UI;
 /// </summary>
 public static class CanvasUpdateRegistry
 {
-    static readonly List<ICanvasElement> s_layout = new();
-    static readonly List<ICanvasElement> s_graphic = new();
-    static bool s_layoutRunning, s_graphicRunning;
-
-    static CanvasUpdateRegistry() => EngineStatics.Register(() =>
-    {
-        s_layout.Clear();
-        s_graphic.Clear();
-        s_layoutRunning = s_graphicRunning = false;
-    });
+    static EngineRegistries R => EngineRegistries.Current;
 
     /// <summary>Queues an element for the layout steps; false when it was queued already or the steps are running.</summary>
     public static bool TryRegisterCanvasElementForLayoutRebuild(ICanvasElement element)
     {
-        if (element is null || s_layoutRunning || s_layout.Contains(element)) return false;
-        s_layout.Add(element);
+        var r = R;
+        if (element is null || r.LayoutQueueRunning || r.LayoutQueue.Contains(element)) return false;
+        r.LayoutQueue.Add(element);
         return true;
     }
 
     /// <summary>Queues an element for the layout steps.</summary>
     public static void RegisterCanvasElementForLayoutRebuild(ICanvasElement element)
     {
-        if (s_layoutRunning)
+        if (R.LayoutQueueRunning)
         {
             Debug.LogError($"Trying to add {element} for layout rebuild while the layout is being rebuilt.");
             return;
@@ -40,14 +32,15 @@ public static class CanvasUpdateRegistry
     /// <summary>Queues an element for the drawing steps; false when it was queued already or the steps are running.</summary>
     public static bool TryRegisterCanvasElementForGraphicRebuild(ICanvasElement element)
     {
-        if (element is null || s_graphicRunning || s_graphic.Contains(element)) return false;
-        s_graphic.Add(element);
+        var r = R;
+        if (element is null || r.GraphicQueueRunning || r.GraphicQueue.Contains(element)) return false;
+        r.GraphicQueue.Add(element);
         return true;
     }
 
     public static void RegisterCanvasElementForGraphicRebuild(ICanvasElement element)
     {
-        if (s_graphicRunning)
+        if (R.GraphicQueueRunning)
         {
             Debug.LogError($"Trying to add {element} for graphic rebuild while the graphics are being rebuilt.");
             return;
@@ -57,27 +50,28 @@ public static class CanvasUpdateRegistry
 
     public static void UnRegisterCanvasElementForRebuild(ICanvasElement element)
     {
-        if (s_layoutRunning || s_graphicRunning) return;
-        s_layout.Remove(element);
-        s_graphic.Remove(element);
+        if (EngineRegistries.CurrentOrNull is not { } r || r.LayoutQueueRunning || r.GraphicQueueRunning) return;
+        r.LayoutQueue.Remove(element);
+        r.GraphicQueue.Remove(element);
     }
 
-    public static bool IsRebuildingLayout() => s_layoutRunning;
-    public static bool IsRebuildingGraphics() => s_graphicRunning;
+    public static bool IsRebuildingLayout() => EngineRegistries.CurrentOrNull?.LayoutQueueRunning ?? false;
+    public static bool IsRebuildingGraphics() => EngineRegistries.CurrentOrNull?.GraphicQueueRunning ?? false;
 
     static bool Gone(ICanvasElement e) => e is Object o && o.IsDestroyed || e.transform is null || e.transform.IsDestroyed;
 
     /// <summary>Runs the layout steps for the queued elements around the pending layout passes.</summary>
     internal static void PerformLayoutUpdate()
     {
-        if (s_layout.Count == 0)
+        var r = R;
+        if (r.LayoutQueue.Count == 0)
         {
             LayoutRebuilder.ProcessPending();
             return;
         }
-        s_layoutRunning = true;
-        var batch = s_layout.ToArray();
-        s_layout.Clear();
+        r.LayoutQueueRunning = true;
+        var batch = r.LayoutQueue.ToArray();
+        r.LayoutQueue.Clear();
         try
         {
             Array.Sort(batch, static (a, b) => Depth(a.transform).CompareTo(Depth(b.transform)));
@@ -88,16 +82,17 @@ public static class CanvasUpdateRegistry
             foreach (var e in batch)
                 if (!Gone(e)) Safe(e.LayoutComplete);
         }
-        finally { s_layoutRunning = false; }
+        finally { r.LayoutQueueRunning = false; }
     }
 
     /// <summary>Runs the drawing steps for the queued elements.</summary>
     internal static void PerformGraphicUpdate()
     {
-        if (s_graphic.Count == 0) return;
-        s_graphicRunning = true;
-        var batch = s_graphic.ToArray();
-        s_graphic.Clear();
+        var r = R;
+        if (r.GraphicQueue.Count == 0) return;
+        r.GraphicQueueRunning = true;
+        var batch = r.GraphicQueue.ToArray();
+        r.GraphicQueue.Clear();
         try
         {
             Run(batch, CanvasUpdate.PreRender);
@@ -105,7 +100,7 @@ public static class CanvasUpdateRegistry
             foreach (var e in batch)
                 if (!Gone(e)) Safe(e.GraphicUpdateComplete);
         }
-        finally { s_graphicRunning = false; }
+        finally { r.GraphicQueueRunning = false; }
     }
 
     static void Run(ICanvasElement[] batch, CanvasUpdate step)

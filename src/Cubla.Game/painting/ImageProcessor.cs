@@ -24,6 +24,8 @@ public class ImageProcessor : MonoBehaviour
 
     static Action<string>? s_onSessionFirstVoxelColored;
 
+    static ImageProcessor() => EngineStatics.Register(static () => s_onSessionFirstVoxelColored = null);
+
     /// <summary>Announced at the first painted pixel of a session.</summary>
     public static event Action<string>? OnSessionFirstVoxelColored
     {

@@ -36,10 +36,13 @@ public class SaveLoadManager : MonoBehaviour
         s_instance = null;
         downloadQueue.Clear();
         s_unsaved.Clear();
+        width = height = THUMBNAIL_SIZE;
     });
 
+    const int THUMBNAIL_SIZE = 512;
+
     /// <summary>Thumbnail size the catalogue asks for.</summary>
-    public static int width = 512, height = 512;
+    public static int width = THUMBNAIL_SIZE, height = THUMBNAIL_SIZE;
 
     /// <summary>Thumbnail loads waiting to run on the app shell.</summary>
     public static readonly List<Coroutine> downloadQueue = new();

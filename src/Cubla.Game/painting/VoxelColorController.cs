@@ -1,6 +1,7 @@
 using System.Collections;
 using Cubework;
 using Cubla.Engine;
+using Cubla.Platform.Device;
 
 /// <summary>
 /// The painting controller of the "Gamelogic" scene: opens the chosen model's scene, greys the model it hands over,
@@ -412,7 +413,7 @@ public class VoxelColorController : MonoBehaviour
     }
 
     /// <summary>One medium-impact haptic pulse on devices that have haptics.</summary>
-    public void PlayHapticPulse() { }
+    public void PlayHapticPulse() => Haptics.PlayPulse(HapticImpact.Medium);
 
     // ---- input ----
 

@@ -23,7 +23,7 @@ public static class WidgetCheckScene
         ("LANGUAGE_SPANISH", "Spanish", true), ("LANGUAGE_PORTUGUESE", "Portuguese", false), ("LANGUAGE_RUSSIAN", "Russian", false),
     };
 
-    static readonly Color Background = new(0.15f, 0.17f, 0.23f, 1f), Header = new(0.72f, 0.76f, 0.84f, 1f), ButtonFace = new(0.23f, 0.52f, 0.90f, 1f);
+    static readonly Color Background = new(0.15f, 0.17f, 0.23f, 1f), Header = new(0.72f, 0.76f, 0.84f, 1f);
 
     // Name, height under the header, builder.
     static readonly (string Name, float Height, Action<UINode, Rect, WidgetCheckProbe> Build)[] Sections =
@@ -36,7 +36,7 @@ public static class WidgetCheckScene
     public static void Build(string? language = null)
     {
         if (language is not null) LocalisationService.Current.SetLanguage(language);
-        var kit = new UIKit(texts: new LocalisationTexts());
+        var kit = new UIKit(texts: LocalisationService.Current);
         var probeObject = new GameObject("Widget Check");
         probeObject.SetActive(false);
         var probe = probeObject.AddComponent<WidgetCheckProbe>();
@@ -62,9 +62,9 @@ public static class WidgetCheckScene
     {
         screen.Child("Modal buttons").At(area).Row(spacing: 30f).With(row =>
         {
-            row.Button("Question", "buttons/white", probe.Evt_ShowQuestion).Tint(ButtonFace).Text("Label", "Question", 46).Bold().Stretch();
-            row.Button("Notice", "buttons/white", probe.Evt_ShowNotice).Tint(ButtonFace).Text("Label", "Notice", 46).Bold().Stretch();
-            row.Button("Loading", "buttons/white", probe.Evt_ShowLoading).Tint(ButtonFace).Text("Label", "Loading", 46).Bold().Stretch();
+            row.Button("Question", "button-blue", probe.Evt_ShowQuestion).Text("Label", "Question", 46).Bold().Stretch();
+            row.Button("Notice", "button-blue", probe.Evt_ShowNotice).Text("Label", "Notice", 46).Bold().Stretch();
+            row.Button("Loading", "button-blue", probe.Evt_ShowLoading).Text("Label", "Loading", 46).Bold().Stretch();
         });
     }
 

@@ -42,6 +42,9 @@ public class VoxelImageScriptable
     [JsonIgnore] public Color BackgroundColor => _BackgroundColor;
     [JsonIgnore] public bool IsInBanner => _IsInBanner;
 
+    /// <summary>True when the model is restricted by age and the player has not said they are 13 or older.</summary>
+    [JsonIgnore] public bool HideBecauseOfAge => !AgeVerification.GetIsPlayer13() && _isRestrictedByAge;
+
     /// <summary>Forgets the player's progress on the model: its saved preview and its painting history are deleted.</summary>
     public void ResetProgress()
     {

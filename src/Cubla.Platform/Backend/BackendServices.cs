@@ -47,8 +47,9 @@ public sealed class BackendServices : IDisposable
     /// <summary>Forgets the current service (a new engine instance starts with a fresh one).</summary>
     public static void ResetCurrent()
     {
-        s_current?.Dispose();
+        var current = s_current;
         s_current = null;
+        current?.Dispose();
     }
 
     /// <summary>The remote-configuration part of the service.</summary>
@@ -92,7 +93,8 @@ public sealed class BackendServices : IDisposable
     /// <summary>Cancels the check and the fetches in flight.</summary>
     public void Dispose()
     {
-        DependencyCheck.CancelAll();
-        RemoteConfig.Dispose();
+        // Null-safe: a service torn down half-built (its constructor threw) still lets go of what it has.
+        DependencyCheck?.CancelAll();
+        RemoteConfig?.Dispose();
     }
 }

@@ -1,3 +1,6 @@
+using Cubla.Engine;
+using Cubla.Platform.Device;
+
 namespace Cubla.Platform.Localisation;
 
 /// <summary>The languages the game ships, and the first language a player gets from the system's locale.</summary>
@@ -30,38 +33,18 @@ public static class Languages
         return null;
     }
 
-    /// <summary>
-    /// The language of a POSIX locale name such as "de_DE.UTF-8", "pt_BR", "ru_RU@euro" or "fr", or null when the
-    /// locale names no language the game ships ("C", "POSIX", "ja_JP", empty).
-    /// </summary>
-    public static Language? FromLocale(string? locale)
+    /// <summary>The shipped language of the system's language, English when the game does not ship it.</summary>
+    public static Language FromSystemLanguage(SystemLanguage language) => language switch
     {
-        if (string.IsNullOrWhiteSpace(locale)) return null;
-        ReadOnlySpan<char> s = locale.AsSpan().Trim();
-        int end = s.IndexOfAny('_', '.', '@');
-        if (end < 0) end = s.IndexOf('-');
-        if (end >= 0) s = s[..end];
-        return s.Length == 2 ? FromCode(s.ToString()) : null;
-    }
+        SystemLanguage.German => German,
+        SystemLanguage.French => French,
+        SystemLanguage.Spanish => Spanish,
+        SystemLanguage.Portuguese => Portuguese,
+        SystemLanguage.Russian => Russian,
+        _ => English,
+    };
 
-    /// <summary>
-    /// The language the system's locale asks for, English when it names none the game ships. The locale is the
-    /// first of LC_ALL, LC_MESSAGES and LANG that is set, as the C library reads it; when it is not "C" or "POSIX",
-    /// the colon-separated preference list in LANGUAGE comes first, its first shipped language winning.
-    /// </summary>
+    /// <summary>The shipped language the locale variables ask for (read as <see cref="LocaleLanguage"/> reads them), else English.</summary>
     public static Language FromEnvironment(Func<string, string?> variable)
-    {
-        ArgumentNullException.ThrowIfNull(variable);
-        string? locale = null;
-        foreach (string name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
-        {
-            locale = variable(name);
-            if (!string.IsNullOrEmpty(locale)) break;
-        }
-        if (locale is null or "" or "C" or "POSIX" || locale.StartsWith("C.", StringComparison.Ordinal)) return English;
-        if (variable("LANGUAGE") is { Length: > 0 } preferences)
-            foreach (string entry in preferences.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                if (FromLocale(entry) is { } preferred) return preferred;
-        return FromLocale(locale) ?? English;
-    }
+        => FromSystemLanguage(LocaleLanguage.FromEnvironment(variable, language => FromSystemLanguage(language) != English || language == SystemLanguage.English));
 }

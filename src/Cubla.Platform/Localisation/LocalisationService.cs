@@ -1,4 +1,5 @@
 using Cubla.Engine;
+using Cubla.Engine.UI.Building;
 
 namespace Cubla.Platform.Localisation;
 
@@ -8,7 +9,7 @@ namespace Cubla.Platform.Localisation;
 /// kept in the settings store under <see cref="LANGUAGE_KEY"/>; before the player chooses, the system's locale
 /// decides. Main thread only.
 /// </summary>
-public sealed class LocalisationService
+public sealed class LocalisationService : ITextLocalizer
 {
     /// <summary>The settings key of the chosen language (a language name, "German").</summary>
     public const string LANGUAGE_KEY = "I18N_Language";
@@ -35,11 +36,13 @@ public sealed class LocalisationService
     Language _language;
 
     /// <param name="folder">The folder holding the tables, one file per language.</param>
-    /// <param name="environment">Reads an environment variable; the process's own when null.</param>
+    /// <param name="environment">Reads the locale variables for the first language; when null the first language is
+    /// the system language the host reported to the engine.</param>
     public LocalisationService(string folder, Func<string, string?>? environment = null)
     {
         Folder = folder;
-        _language = StoredLanguage() ?? Languages.FromEnvironment(environment ?? Environment.GetEnvironmentVariable);
+        _language = StoredLanguage()
+            ?? (environment is null ? Languages.FromSystemLanguage(Application.systemLanguage) : Languages.FromEnvironment(environment));
     }
 
     /// <summary>The folder the tables are read from.</summary>

@@ -1,3 +1,7 @@
+using Cubla.Engine.EventSystems;
+using Cubla.Engine.UI;
+using EnginePhysics = Cubla.Engine.Physics;
+
 namespace Cubla.Engine.Tests.Hosting;
 
 [Collection("Engine")]
@@ -6,6 +10,13 @@ public sealed class EngineRuntimeTests
     static int s_counter;
 
     static EngineRuntimeTests() => EngineStatics.Register(() => s_counter = 0);
+
+    sealed class Queued : MonoBehaviour, ICanvasElement
+    {
+        public void Rebuild(CanvasUpdate executing) { }
+        public void LayoutComplete() { }
+        public void GraphicUpdateComplete() { }
+    }
 
     [Fact]
     public void A_new_engine_resets_registered_statics_and_time()
@@ -21,6 +32,44 @@ public sealed class EngineRuntimeTests
         Assert.Equal(0, s_counter);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0, Time.frameCount);
+    }
+
+    [Fact]
+    public void An_engine_that_replaces_a_running_one_starts_with_none_of_its_components()
+    {
+        var first = new HeadlessHost();
+        var box = new GameObject("box").AddComponent<BoxCollider>();
+        new GameObject("animated").AddComponent<Animator>();
+        var ui = new GameObject("ui", typeof(RectTransform), typeof(Canvas), typeof(VerticalLayoutGroup));
+        new GameObject("events").AddComponent<EventSystem>();
+        var button = new GameObject("button", typeof(RectTransform), typeof(Image), typeof(Button), typeof(Queued));
+        button.transform.SetParent(ui.transform, false);
+        first.Step();
+        LayoutRebuilder.MarkLayoutForRebuild((RectTransform)ui.transform);
+        CanvasUpdateRegistry.RegisterCanvasElementForGraphicRebuild(button.GetComponent<Queued>()!);
+        var registries = first.Runtime.Registries;
+        Assert.All(new int[]
+        {
+            registries.Colliders.Count, registries.Animators.Count, registries.Canvases.Count, registries.EventSystems.Count,
+            registries.Selectables.Count, registries.LayoutGroups.Count, registries.PendingLayouts.Count, registries.GraphicQueue.Count,
+        }, n => Assert.Equal(1, n));
+
+        using var second = new HeadlessHost();
+        Assert.False(EnginePhysics.Raycast(new Vector3(0f, 0f, -5f), Vector3.forward, out _));
+        Assert.Equal(0, Selectable.allSelectableCount);
+        Assert.Null(EventSystem.current);
+        var fresh = second.Runtime.Registries;
+        Assert.Empty(fresh.Animators);
+        Assert.Empty(fresh.Canvases);
+        Assert.Empty(fresh.LayoutGroups);
+        Assert.Empty(fresh.PendingLayouts);
+        Assert.Empty(fresh.GraphicQueue);
+        // the stopped engine let go of its own, so its collider can join the new world
+        Assert.Empty(registries.Colliders);
+        Assert.Equal(0, box._worldOrder);
+        var again = new GameObject("again").AddComponent<BoxCollider>();
+        Assert.True(EnginePhysics.Raycast(new Vector3(0f, 0f, -5f), Vector3.forward, out var hit));
+        Assert.Same(again, hit.collider);
     }
 
     [Fact]

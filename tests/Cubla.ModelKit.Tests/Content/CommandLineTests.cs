@@ -2,7 +2,7 @@ namespace Cubla.ModelKit.Tests.Content;
 
 public class CommandLineTests
 {
-    static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args)
     {
         var o = new StringWriter();
         var e = new StringWriter();

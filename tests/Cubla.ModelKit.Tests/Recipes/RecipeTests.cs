@@ -181,6 +181,14 @@ public class RecipeTests
         Assert.Equal(new Color32(0xd8, 0x77, 0x2a, 255).Packed | 0xff000000u, r.Primitives[0].Color | 0xff000000u);
     }
 
+    [Fact]
+    public void Forced_sets_only_the_lock_so_an_advert_model_is_not_also_sold_for_gems()
+    {
+        var r = RecipeParser.Parse("model fox\nflags ads forced\nbox from 0 0 0 to 1 1 1 red", "fox.recipe");
+        Assert.True(r.Flags.UnlockableByAds && r.Flags.IsBuyWithGemsForced);
+        Assert.False(r.Flags.IsBuyableWithGems || r.Flags.IsBuyable);
+    }
+
     public static TheoryData<string, int, string> BadRecipes() => new()
     {
         { "model a\nbox from 0 0 0 to 1 1 1 red\nfrobnicate 3", 3, "unknown statement 'frobnicate'" },

@@ -22,15 +22,19 @@ public sealed class WidgetWindowTests : IDisposable
     // Window pixels (the 1080 x 1920 canvas at half size): the check's buttons, the drop-down, and the modal card's parts.
     const int QUESTION_X = 105, NOTICE_X = 270, LOADING_X = 435, BUTTONS_Y = 185, MAIN_X = 180, MAIN_Y = 307;
     const int ENTRY_X = 174, GERMAN_Y = 433, SPANISH_Y = 551, ROW_SAMPLE_X = 250;
-    const int CARD_X = 60, CARD_Y = 400, BADGE_X = 270, BADGE_Y = 235, PAIR_Y = 605, CONFIRM_X = 80, DENY_X = 290, WIDE_X = 140, CLOSE_X = 460, CLOSE_Y = 310;
+    const int CARD_X = 60, CARD_Y = 400, PAIR_Y = 605, CONFIRM_X = 100, DENY_X = 310, WIDE_X = 160, CLOSE_X = 486, CLOSE_Y = 289;
+    // The emblem on the card's top edge.
+    const int BADGE_X0 = 222, BADGE_Y0 = 226, BADGE_X1 = 318, BADGE_Y1 = 322;
 
     static string Click(int frame, int x, int y) => $"{frame} move {x} {y}\n{frame + 2} down\n{frame + 4} up";
 
     static bool Light(Color32 c) => c.r > 230 && c.g > 230 && c.b > 230;
     static bool Saturated(Color32 c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 60;
     static int Sum(Color32 c) => c.r + c.g + c.b;
-    // Glyph cores reach the ink's own colour (36, 41, 54): the text is drawn sharp, not smeared.
-    static bool Ink(Color32 c) => Math.Abs(c.r - 36) + Math.Abs(c.g - 41) + Math.Abs(c.b - 54) < 30;
+    // Glyph cores reach the ink's own colour (43, 45, 78): the text is drawn sharp, not smeared.
+    static bool Ink(Color32 c) => Math.Abs(c.r - 43) + Math.Abs(c.g - 45) + Math.Abs(c.b - 78) < 30;
+    static int Badge(Picture p, int channel) => p.Count(BADGE_X0, BADGE_Y0, BADGE_X1, BADGE_Y1, c => Picture.Leads(c, channel));
+    const int BADGE_AREA = (BADGE_X1 - BADGE_X0) * (BADGE_Y1 - BADGE_Y0);
 
     [Fact]
     public void The_modal_and_the_drop_down_answer_the_mouse_and_draw_where_they_belong()
@@ -69,7 +73,7 @@ public sealed class WidgetWindowTests : IDisposable
         Assert.True(Light(question[CARD_X, CARD_Y]), $"card: {question[CARD_X, CARD_Y]}");
         Assert.False(Light(start[CARD_X, CARD_Y]));
         Assert.True(Sum(question[20, 800]) < Sum(start[20, 800]) - 30, $"shade: {start[20, 800]} then {question[20, 800]}");
-        Assert.True(Picture.Leads(question[BADGE_X, BADGE_Y], 2), $"badge: {question[BADGE_X, BADGE_Y]}");
+        Assert.True(Badge(question, 2) > BADGE_AREA / 5 && Badge(question, 0) < BADGE_AREA / 20, $"badge: {Badge(question, 2)} blue, {Badge(question, 0)} red");
         Assert.True(Picture.Leads(question[CONFIRM_X, PAIR_Y], 1), $"yes: {question[CONFIRM_X, PAIR_Y]}");
         Assert.True(Picture.Leads(question[DENY_X, PAIR_Y], 0), $"no: {question[DENY_X, PAIR_Y]}");
         int titleInk = question.Count(70, 328, 470, 373, Ink);
@@ -82,21 +86,23 @@ public sealed class WidgetWindowTests : IDisposable
 
         // The notice: the failure badge red and one wide blue button where the pair was.
         var notice = Picture.Load(shot("notice"));
-        Assert.True(Picture.Leads(notice[BADGE_X, BADGE_Y], 0), $"badge: {notice[BADGE_X, BADGE_Y]}");
+        Assert.True(Badge(notice, 0) > BADGE_AREA / 5 && Badge(notice, 2) < BADGE_AREA / 20, $"badge: {Badge(notice, 0)} red, {Badge(notice, 2)} blue");
         Assert.True(Picture.Leads(notice[WIDE_X, PAIR_Y], 2), $"wide button: {notice[WIDE_X, PAIR_Y]}");
         Assert.True(Light(notice[CONFIRM_X, PAIR_Y]), $"beside the wide button: {notice[CONFIRM_X, PAIR_Y]}");
 
-        // The loading notice: no badge, no buttons but the X, a shorter card.
+        // The loading notice: no emblem, no buttons but the X, a shorter card.
         var loading = Picture.Load(shot("loading"));
-        Assert.Equal(0, loading.Count(45, 230, 495, 650, Saturated));
+        Assert.Equal(0, loading.Count(BADGE_X0, BADGE_Y0, BADGE_X1, 266, Saturated)); // above the card's rim
+        Assert.Equal(0, loading.Count(60, 510, 480, 600, Saturated));
+        Assert.True(Picture.Leads(loading[CLOSE_X + 12, CLOSE_Y], 0), $"the X: {loading[CLOSE_X + 12, CLOSE_Y]}");
         Assert.True(Light(loading[CARD_X, CARD_Y]));
         Assert.False(Light(loading[CARD_X, 645]), $"below the shorter card: {loading[CARD_X, 645]}");
 
-        // The drop-down opens below its button with its entries; the disabled one is greyed.
+        // The drop-down opens below its button with its entries; the disabled one is written in grey.
         var open = Picture.Load(shot("open"));
-        Assert.False(Light(start[ROW_SAMPLE_X, GERMAN_Y]));
-        Assert.True(Sum(open[ROW_SAMPLE_X, GERMAN_Y]) > 3 * 220, $"entry: {open[ROW_SAMPLE_X, GERMAN_Y]}");
-        Assert.True(Sum(open[ROW_SAMPLE_X, SPANISH_Y]) < Sum(open[ROW_SAMPLE_X, GERMAN_Y]) - 20, $"disabled entry: {open[ROW_SAMPLE_X, SPANISH_Y]}");
+        Assert.True(Sum(start[ROW_SAMPLE_X, GERMAN_Y]) < 3 * 80, $"before: {start[ROW_SAMPLE_X, GERMAN_Y]}");
+        Assert.True(Sum(open[ROW_SAMPLE_X, GERMAN_Y]) > 3 * 190 && Sum(open[ROW_SAMPLE_X, SPANISH_Y]) > 3 * 190,
+            $"entries: {open[ROW_SAMPLE_X, GERMAN_Y]}, {open[ROW_SAMPLE_X, SPANISH_Y]}");
         int germanInk = open.Count(90, GERMAN_Y - 15, 200, GERMAN_Y + 15, Ink);
         int spanishInk = open.Count(90, SPANISH_Y - 15, 200, SPANISH_Y + 15, Ink);
         Assert.True(germanInk > 120 && spanishInk == 0, $"ink of an entry {germanInk}, of the disabled one {spanishInk}");

@@ -1,4 +1,5 @@
 using Cubla.ModelKit.Atlas;
+using Cubla.ModelKit.Interface;
 using Cubla.ModelKit.Recipes;
 using Cubla.ModelKit.Vox;
 
@@ -6,8 +7,8 @@ namespace Cubla.ModelKit.Content;
 
 /// <summary>
 /// Regenerates everything the kit owns under a content folder from content/sources: the model scenes, the model
-/// records, the pictures and the number atlas. Output depends only on the sources, so regenerating committed
-/// content changes nothing.
+/// records, the pictures, the number atlas and the interface sprites. Output depends only on the sources, so
+/// regenerating committed content changes nothing.
 /// </summary>
 public static class ContentBuilder
 {
@@ -17,6 +18,7 @@ public static class ContentBuilder
         ("models", ".json"),
         (Path.Combine("records", "models"), ".json"),
         ("pictures", ".png"),
+        (InterfaceArt.FOLDER, ".png"),
     ];
 
     public const string ATLAS = "atlas/numbers.png";
@@ -73,6 +75,7 @@ public static class ContentBuilder
             files[Relative(content, BuiltModel.RecordPath(content, m.Name))] = System.Text.Encoding.UTF8.GetBytes(m.RecordJson);
             files[Relative(content, BuiltModel.PicturePath(content, m.Name))] = m.Picture.EncodePng();
         }
+        foreach (var (rel, bytes) in InterfaceArt.Generate(content)) files[rel] = bytes;
         return files;
     }
 
@@ -86,6 +89,7 @@ public static class ContentBuilder
             foreach (var f in Directory.GetFiles(dir, "*" + ext)) yield return Relative(content, f);
         }
         if (File.Exists(Path.Combine(content, ATLAS))) yield return ATLAS;
+        if (File.Exists(Path.Combine(content, InterfaceArt.MANIFEST))) yield return InterfaceArt.MANIFEST;
     }
 
     /// <summary>
@@ -93,17 +97,23 @@ public static class ContentBuilder
     /// built before the first write, so a bad source leaves the folder untouched.
     /// </summary>
     public static (int Written, int Deleted, int Unchanged) Write(string content, TextWriter? log = null)
+        => Apply(content, Generate(content, log), ExistingGenerated(content).ToList());
+
+    /// <summary>Like <see cref="Write"/>, for the interface sprites and their manifest alone.</summary>
+    public static (int Written, int Deleted, int Unchanged) WriteInterface(string content)
+        => Apply(content, InterfaceArt.Generate(content), ExistingGenerated(content).Where(IsInterface).ToList());
+
+    static (int Written, int Deleted, int Unchanged) Apply(string content, SortedDictionary<string, byte[]> files, List<string> existing)
     {
-        var files = Generate(content, log);
         int written = 0, unchanged = 0, deleted = 0;
         foreach (var (rel, bytes) in files)
         {
             var path = Path.Combine(content, rel);
-            if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) { unchanged++; continue; }
+            if (File.Exists(path) && Same(rel, File.ReadAllBytes(path), bytes)) { unchanged++; continue; }
             Cubla.Engine.AtomicFile.WriteAllBytes(path, bytes);
             written++;
         }
-        foreach (var rel in ExistingGenerated(content).ToList())
+        foreach (var rel in existing)
         {
             if (files.ContainsKey(rel)) continue;
             File.Delete(Path.Combine(content, rel));
@@ -113,23 +123,36 @@ public static class ContentBuilder
     }
 
     /// <summary>Differences between what the sources make and what is on disk, one line each; empty when in step.</summary>
-    public static List<string> Compare(string content)
+    public static List<string> Compare(string content) => Diff(content, Generate(content), ExistingGenerated(content));
+
+    /// <summary>Like <see cref="Compare"/>, for the interface sprites and their manifest alone.</summary>
+    public static List<string> CompareInterface(string content)
+        => Diff(content, InterfaceArt.Generate(content), ExistingGenerated(content).Where(IsInterface));
+
+    static List<string> Diff(string content, SortedDictionary<string, byte[]> files, IEnumerable<string> existing)
     {
-        var files = Generate(content);
         var problems = new List<string>();
         foreach (var (rel, bytes) in files)
         {
             var path = Path.Combine(content, rel);
             if (!File.Exists(path)) problems.Add($"{rel}: missing");
-            else if (!File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) problems.Add($"{rel}: differs from what its source makes");
+            else if (!Same(rel, File.ReadAllBytes(path), bytes)) problems.Add($"{rel}: differs from what its source makes");
         }
-        foreach (var rel in ExistingGenerated(content))
+        foreach (var rel in existing)
             if (!files.ContainsKey(rel)) problems.Add($"{rel}: no source makes it");
         return problems;
     }
 
+    /// <summary>Whether a file on disk holds what was generated: the same bytes, or for a sprite the same drawing.</summary>
+    static bool Same(string rel, byte[] onDisk, byte[] generated)
+        => IsInterface(rel) && rel.EndsWith(".png", StringComparison.Ordinal)
+            ? SpriteComparer.Same(onDisk, generated)
+            : onDisk.AsSpan().SequenceEqual(generated);
+
+    static bool IsInterface(string rel) => rel.StartsWith(InterfaceArt.FOLDER + "/", StringComparison.Ordinal);
+
     static string Relative(string content, string path) => Path.GetRelativePath(content, path).Replace('\\', '/');
 
     /// <summary>Errors the kit reports as one line (bad sources), as opposed to faults of the kit itself.</summary>
-    public static bool IsSourceError(Exception e) => e is RecipeException or VoxFormatException or ModelBuildException;
+    public static bool IsSourceError(Exception e) => e is RecipeException or VoxFormatException or ModelBuildException or SpriteSourceException;
 }

@@ -228,10 +228,11 @@ public sealed class RecipeParser
         "ads" => _flags with { UnlockableByAds = true },
         "gems" => _flags with { IsBuyableWithGems = true },
         "gems-forced" => _flags with { IsBuyableWithGems = true, IsBuyWithGemsForced = true },
+        "forced" => _flags with { IsBuyWithGemsForced = true },
         "hidden" => _flags with { IsHidden = true },
         "age" => _flags with { IsRestrictedByAge = true },
         "banner" => _flags with { IsInBanner = true },
-        _ => throw Error($"unknown flag '{f}'; flags are new, buyable, ads, gems, gems-forced, hidden, age and banner"),
+        _ => throw Error($"unknown flag '{f}'; flags are new, buyable, ads, gems, gems-forced, forced, hidden, age and banner"),
     };
 
     Color32 Color(string text)

@@ -15,10 +15,6 @@ public class EventSystem : UIBehaviour
     /// <summary>The drag threshold at 160 pixels per inch; denser screens scale it.</summary>
     public const int DEFAULT_DRAG_THRESHOLD = 10;
 
-    static readonly List<EventSystem> s_systems = new();
-
-    static EventSystem() => EngineStatics.Register(s_systems.Clear);
-
     PointerEventData _pointer;
     List<RaycastResult> _results = new();
     RaycastResult _frameRaycast;
@@ -36,12 +32,11 @@ public class EventSystem : UIBehaviour
     /// <summary>The event system in use: the most recently enabled one.</summary>
     public static EventSystem? current
     {
-        get => s_systems.Count > 0 ? s_systems[^1] : null;
+        get => EngineRegistries.CurrentOrNull?.EventSystems is { Count: > 0 } systems ? systems[^1] : null;
         set
         {
             if (value is null) return;
-            s_systems.Remove(value);
-            s_systems.Add(value);
+            MakeCurrent(value);
         }
     }
 
@@ -135,19 +130,22 @@ public class EventSystem : UIBehaviour
         _selected = null;
     }
 
-    protected override void OnEnable()
+    static void MakeCurrent(EventSystem system)
     {
-        s_systems.Remove(this);
-        s_systems.Add(this);
+        var systems = EngineRegistries.Current.EventSystems;
+        systems.Remove(system);
+        systems.Add(system);
     }
+
+    protected override void OnEnable() => MakeCurrent(this);
 
     protected override void OnDisable()
     {
         ReleasePointer();
-        s_systems.Remove(this);
+        EngineRegistries.CurrentOrNull?.EventSystems.Remove(this);
     }
 
-    protected override void OnDestroy() => s_systems.Remove(this);
+    protected override void OnDestroy() => EngineRegistries.CurrentOrNull?.EventSystems.Remove(this);
 
     protected override void Update()
     {

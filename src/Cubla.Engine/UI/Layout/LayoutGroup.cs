@@ -9,10 +9,6 @@ namespace Cubla.Engine.UI;
 [RequireComponent(typeof(RectTransform))]
 public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 {
-    static readonly List<LayoutGroup> s_enabled = new();
-
-    static LayoutGroup() => EngineStatics.Register(s_enabled.Clear);
-
     RectOffset _padding = new();
     TextAnchor _childAlignment = TextAnchor.UpperLeft;
     readonly List<RectTransform> _rectChildren = new();
@@ -138,17 +134,18 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 
     protected override void OnEnable()
     {
-        if (!s_enabled.Contains(this)) s_enabled.Add(this);
+        var groups = EngineRegistries.Current.LayoutGroups;
+        if (!groups.Contains(this)) groups.Add(this);
         SetDirty();
     }
 
     protected override void OnDisable()
     {
-        s_enabled.Remove(this);
+        EngineRegistries.CurrentOrNull?.LayoutGroups.Remove(this);
         SetDirty();
     }
 
-    protected override void OnDestroy() => s_enabled.Remove(this);
+    protected override void OnDestroy() => EngineRegistries.CurrentOrNull?.LayoutGroups.Remove(this);
 
     // Which children are active, and in what order: a change the group hears of no other way
     // (a child activated, deactivated, added or reordered).
@@ -167,9 +164,10 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     /// <summary>Marks every group whose children changed since its last layout.</summary>
     internal static void CheckChildrenChanged()
     {
-        for (int i = 0; i < s_enabled.Count; i++)
+        var groups = EngineRegistries.Current.LayoutGroups;
+        for (int i = 0; i < groups.Count; i++)
         {
-            var g = s_enabled[i];
+            var g = groups[i];
             if (g.IsDestroyed || !g.isActiveAndEnabled) continue;
             if (g.Signature() != g._childSignature) g.SetDirty();
         }

@@ -7,18 +7,17 @@ namespace Cubla.Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
-    static readonly List<RectTransform> s_pending = new();
-    static bool s_rebuilding;
-
-    static LayoutRebuilder() => EngineStatics.Register(() => { s_pending.Clear(); s_rebuilding = false; });
+    static EngineRegistries R => EngineRegistries.Current;
 
     /// <summary>True while a layout pass sets sizes (changes made then do not ask for another pass).</summary>
-    public static bool IsRebuilding => s_rebuilding;
+    public static bool IsRebuilding => EngineRegistries.CurrentOrNull?.LayoutRebuilding ?? false;
 
     /// <summary>Asks for a layout pass of the layout that contains this rectangle, before the next input or drawing.</summary>
     public static void MarkLayoutForRebuild(RectTransform? rect)
     {
-        if (rect is null || s_rebuilding || rect.IsDestroyed) return;
+        if (rect is null || rect.IsDestroyed) return;
+        var r = R;
+        if (r.LayoutRebuilding) return;
         var root = rect;
         while (root.parent is RectTransform p && HasActiveComponent<ILayoutGroup>(p)) root = p;
         if (ReferenceEquals(root, rect) && !HasActiveComponent<ILayoutController>(rect))
@@ -27,42 +26,45 @@ public static class LayoutRebuilder
             if (rect.parent is RectTransform parent && HasActiveComponent<ILayoutController>(parent)) root = parent;
             else return;
         }
-        if (!s_pending.Contains(root)) s_pending.Add(root);
+        if (!r.PendingLayouts.Contains(root)) r.PendingLayouts.Add(root);
     }
 
     /// <summary>Lays out this rectangle and everything its layouts control, now.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform layoutRoot)
     {
         if (layoutRoot is null || layoutRoot.IsDestroyed) return;
-        bool was = s_rebuilding;
-        s_rebuilding = true;
+        var r = R;
+        bool was = r.LayoutRebuilding;
+        r.LayoutRebuilding = true;
         try { Rebuild(layoutRoot); }
-        finally { s_rebuilding = was; }
+        finally { r.LayoutRebuilding = was; }
     }
 
     /// <summary>Runs every pending layout pass, outermost first.</summary>
     internal static void ProcessPending()
     {
-        if (s_pending.Count == 0 || s_rebuilding) return;
-        s_rebuilding = true;
+        var r = R;
+        var pending = r.PendingLayouts;
+        if (pending.Count == 0 || r.LayoutRebuilding) return;
+        r.LayoutRebuilding = true;
         try
         {
             // A pass over an ancestor covers its descendants, so sort by depth and skip covered ones.
-            s_pending.Sort(static (a, b) => Depth(a).CompareTo(Depth(b)));
-            for (int i = 0; i < s_pending.Count; i++)
+            pending.Sort(static (a, b) => Depth(a).CompareTo(Depth(b)));
+            for (int i = 0; i < pending.Count; i++)
             {
-                var r = s_pending[i];
-                if (r.IsDestroyed || !r.gameObject.activeInHierarchy) continue;
+                var rect = pending[i];
+                if (rect.IsDestroyed || !rect.gameObject.activeInHierarchy) continue;
                 bool covered = false;
                 for (int j = 0; j < i && !covered; j++)
-                    covered = !s_pending[j].IsDestroyed && r.IsChildOf(s_pending[j]) && s_pending[j].gameObject.activeInHierarchy;
-                if (!covered) Rebuild(r);
+                    covered = !pending[j].IsDestroyed && rect.IsChildOf(pending[j]) && pending[j].gameObject.activeInHierarchy;
+                if (!covered) Rebuild(rect);
             }
         }
         finally
         {
-            s_pending.Clear();
-            s_rebuilding = false;
+            pending.Clear();
+            r.LayoutRebuilding = false;
         }
     }
 

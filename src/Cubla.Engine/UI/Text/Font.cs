@@ -13,6 +13,9 @@ public sealed class Font : Object
 
     static Font? s_default;
 
+    // read again for each engine, whose content folder may differ
+    static Font() => EngineStatics.Register(() => s_default = null);
+
     /// <summary>Absolute path of the font file; empty for the built-in fallback, which the host cannot draw.</summary>
     public string path { get; }
 

@@ -42,6 +42,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public bool inertia { get; set; } = true;
     /// <summary>Share of the speed kept after one second of free movement (0 stops at once, 1 never slows).</summary>
     public float decelerationRate { get => _decelerationRate; set => _decelerationRate = Mathf.Clamp01(value); }
+    /// <summary>Factor on how far the content follows a drag past its ends (1 the usual rubber band, 0 none).</summary>
+    public float rubberScale { get; set; } = 1f;
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float scrollSensitivity { get; set; } = 1f;
     /// <summary>The visible area (this object's rectangle when none is set).</summary>
@@ -183,8 +185,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         position += offset;
         if (movementType == MovementType.Elastic)
         {
-            if (offset.x != 0f) position.x -= RubberDelta(offset.x, _viewBounds.size.x);
-            if (offset.y != 0f) position.y -= RubberDelta(offset.y, _viewBounds.size.y);
+            if (offset.x != 0f) position.x -= RubberDelta(offset.x, _viewBounds.size.x) * rubberScale;
+            if (offset.y != 0f) position.y -= RubberDelta(offset.y, _viewBounds.size.y) * rubberScale;
         }
         SetContentAnchoredPosition(position);
     }
@@ -211,6 +213,19 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         var position = _content.anchoredPosition + delta * scrollSensitivity;
         if (movementType == MovementType.Clamped) position += CalculateOffset(position - _content.anchoredPosition);
         SetContentAnchoredPosition(position);
+        UpdateBounds();
+    }
+
+    /// <summary>
+    /// Moves the content by <paramref name="delta"/> together with the drag's start and last frame's position, so
+    /// that neither a running drag nor the measured speed sees the move (used when content is rearranged under the view).
+    /// </summary>
+    protected void ShiftContent(Vector2 delta)
+    {
+        if (_content is null) return;
+        _content.anchoredPosition += delta;
+        _contentStartPosition += delta;
+        _prevPosition += delta;
         UpdateBounds();
     }
 
@@ -288,7 +303,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         _scrolling = false;
     }
 
-    void UpdatePrevData()
+    /// <summary>Takes the content's present position and bounds as last frame's, so no change is reported for them.</summary>
+    protected void UpdatePrevData()
     {
         _prevPosition = _content is null ? Vector2.zero : _content.anchoredPosition;
         _prevViewBounds = _viewBounds;
@@ -378,7 +394,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         }
     }
 
-    Bounds GetBounds()
+    /// <summary>The content's rectangle in the view's space as it is (not widened to the view's size).</summary>
+    protected Bounds GetBounds()
     {
         if (_content is null || !_content) return default;
         _content.GetWorldCorners(_corners);

@@ -14,10 +14,6 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     protected enum SelectionState { Normal = 0, Highlighted = 1, Pressed = 2, Selected = 3, Disabled = 4 }
 
-    static readonly List<Selectable> s_all = new();
-
-    static Selectable() => EngineStatics.Register(s_all.Clear);
-
     bool _interactable = true;
     Graphic? _targetGraphic;
     Transition _transition = Transition.ColorTint;
@@ -28,8 +24,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     SelectionState _shown = (SelectionState)(-1);
 
     /// <summary>The enabled widgets.</summary>
-    public static IReadOnlyList<Selectable> allSelectablesArray => s_all;
-    public static int allSelectableCount => s_all.Count;
+    public static IReadOnlyList<Selectable> allSelectablesArray => EngineRegistries.Current.Selectables;
+    public static int allSelectableCount => EngineRegistries.Current.Selectables.Count;
 
     /// <summary>When false the widget ignores the pointer and shows its disabled look.</summary>
     public bool interactable
@@ -81,7 +77,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     protected override void OnEnable()
     {
-        if (!s_all.Contains(this)) s_all.Add(this);
+        var all = EngineRegistries.Current.Selectables;
+        if (!all.Contains(this)) all.Add(this);
         _groupsAllowInteraction = GroupsAllow();
         if (EventSystem.current is { } es && ReferenceEquals(es.currentSelectedGameObject, gameObject)) _hasSelection = true;
         Refresh(true);
@@ -89,7 +86,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     protected override void OnDisable()
     {
-        s_all.Remove(this);
+        EngineRegistries.CurrentOrNull?.Selectables.Remove(this);
         _pointerDown = _pointerInside = _hasSelection = false;
         _shown = (SelectionState)(-1);
         if (_transition == Transition.ColorTint && _targetGraphic is not null && _targetGraphic)
@@ -97,7 +94,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         if (_transition == Transition.SpriteSwap && image is { } img) img.overrideSprite = null;
     }
 
-    protected override void OnDestroy() => s_all.Remove(this);
+    protected override void OnDestroy() => EngineRegistries.CurrentOrNull?.Selectables.Remove(this);
 
     // Canvas groups can freeze the widget at any time; their effect is read once a frame.
     protected override void Update()

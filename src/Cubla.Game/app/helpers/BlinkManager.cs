@@ -8,7 +8,7 @@ public static class BlinkManager
     /// <summary>Every registered icon, by its object's instance id.</summary>
     public static readonly Dictionary<int, BlinkObject> BlinkObjects = new();
 
-    static BlinkManager() => EngineStatics.Register(BlinkObjects.Clear);
+    static BlinkManager() => EngineStatics.Register(() => BlinkObjects.Clear());
 
     /// <summary>Makes every registered icon blink once.</summary>
     public static void BlinkAllObjects()

@@ -15,7 +15,7 @@ public static class DDebug
 
     static bool s_logsEnabled = true;
     static string[] s_enabledTags = Array.Empty<string>();
-    static string? s_buildDate;
+    static readonly Lazy<string> s_buildDate = new(() => Format(BuildStamp(typeof(DDebug).Assembly)));
 
     static DDebug() => EngineStatics.Register(() =>
     {
@@ -92,7 +92,7 @@ public static class DDebug
     }
 
     /// <summary>The build's date and time as d.M.yyyy H:m (for example 23.8.2022 14:12).</summary>
-    public static string GetBuildDate() => s_buildDate ??= Format(BuildStamp(typeof(DDebug).Assembly));
+    public static string GetBuildDate() => s_buildDate.Value;
 
     /// <summary>
     /// The build time: from an automatic version number (1 January 2000 plus the third component in days

@@ -14,7 +14,7 @@ internal sealed class TargetRoutine
     // the fade that owns each target now; weak, so a target that goes away takes its entry with it
     static readonly ConditionalWeakTable<Object, TargetRoutine> s_owners = new();
 
-    static TargetRoutine() => EngineStatics.Register(s_owners.Clear);
+    static TargetRoutine() => EngineStatics.Register(() => s_owners.Clear());
 
     readonly Object _target;
     readonly Action _end;

@@ -23,7 +23,11 @@ public static partial class MeshGenerator
 
     static readonly GreyTileIndex s_tileIndex = new();
 
-    static MeshGenerator() => EngineStatics.Register(() => UsedColors = new List<Color>());
+    static MeshGenerator() => EngineStatics.Register(() =>
+    {
+        UsedColors = new List<Color>();
+        s_mask = Array.Empty<MaskCell>();
+    });
 
     /// <summary>
     /// False while a model is being opened but the painting controller has no palette for it yet: a full build

@@ -19,34 +19,54 @@ public sealed class ContentSpritesTests : IDisposable
 
     string[] Errors() => _ui.Host.Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToArray();
 
-    const string BORDER = """{ "border": { "left": 10, "bottom": 12, "right": 14, "top": 16 } }""";
+    static string Manifest(string entry) => """{ "sprites": [ """ + entry + """ ] }""";
 
     [Theory]
-    [InlineData(BORDER, null, 10f, 12f, 14f, 16f, null)]
-    [InlineData(null, """{ "panel": { "border": { "left": 8, "top": 4 } }, "other": {} }""", 8f, 0f, 0f, 4f, null)]
-    [InlineData(BORDER, """{ "panel": { "border": { "left": 8 } } }""", 10f, 12f, 14f, 16f, null)]     // the sidecar wins
-    [InlineData(null, null, 0f, 0f, 0f, 0f, null)]
-    [InlineData(null, """{ "other": { "border": { "left": 8 } } }""", 0f, 0f, 0f, 0f, null)]
-    [InlineData("{}", null, 0f, 0f, 0f, 0f, null)]
-    [InlineData("{ not json", null, 0f, 0f, 0f, 0f, "panel.json")]
-    [InlineData("""{ "border": { "left": -3 } }""", null, 0f, 0f, 0f, 0f, "left border")]
-    [InlineData("""{ "border": { "left": "8" } }""", null, 0f, 0f, 0f, 0f, "left border")]
-    [InlineData("""{ "border": [1, 2, 3, 4] }""", null, 0f, 0f, 0f, 0f, "not an object")]
-    [InlineData(null, "[1]", 0f, 0f, 0f, 0f, "sprites.json")]
-    [InlineData(null, """{ "panel": 5 }""", 0f, 0f, 0f, 0f, "sprites.json entry 'panel'")]
-    public void A_border_comes_from_the_sidecar_else_the_manifest(string? sidecar, string? manifest,
-        float left, float bottom, float right, float top, string? error)
+    [InlineData("""{ "name": "panel", "border": [10, 12, 14, 16] }""", 10f, 12f, 14f, 16f, 0.5f, 0.5f, null)]
+    [InlineData("""{ "name": "panel", "file": "panel.png", "pivot": [0.25, 1] }""", 0f, 0f, 0f, 0f, 0.25f, 1f, null)]
+    [InlineData("""{ "name": "other", "border": [8, 8, 8, 8] }""", 0f, 0f, 0f, 0f, 0.5f, 0.5f, null)]
+    [InlineData(null, 0f, 0f, 0f, 0f, 0.5f, 0.5f, null)]
+    [InlineData("""{ "name": "panel", "border": [-3, 0, 0, 0] }""", 0f, 0f, 0f, 0f, 0.5f, 0.5f, "border with a value out of range")]
+    [InlineData("""{ "name": "panel", "border": ["8", 0, 0, 0] }""", 0f, 0f, 0f, 0f, 0.5f, 0.5f, "border with a value out of range")]
+    [InlineData("""{ "name": "panel", "border": [1, 2, 3] }""", 0f, 0f, 0f, 0f, 0.5f, 0.5f, "not 4 numbers")]
+    [InlineData("""{ "name": "panel", "border": { "left": 8 } }""", 0f, 0f, 0f, 0f, 0.5f, 0.5f, "not 4 numbers")]
+    [InlineData("""{ "name": "panel", "file": "../panel.png" }""", 0f, 0f, 0f, 0f, 0.5f, 0.5f, "not a plain relative name")]
+    [InlineData("""{ "border": [8, 8, 8, 8] }""", 0f, 0f, 0f, 0f, 0.5f, 0.5f, "without a name")]
+    [InlineData("{ not json", 0f, 0f, 0f, 0f, 0.5f, 0.5f, "sprites.json")]
+    public void Border_and_pivot_come_from_the_manifest_entry(string? entry,
+        float left, float bottom, float right, float top, float pivotX, float pivotY, string? error)
     {
-        if (sidecar is not null) _folder.Text("panel.json", sidecar);
-        if (manifest is not null) _folder.Text(ContentSprites.MANIFEST, manifest);
+        if (entry is not null) _folder.Text(ContentSprites.MANIFEST, entry.StartsWith("{ not") ? entry : Manifest(entry));
 
         var sprite = new ContentSprites(_folder.Path).Find("panel");
 
         Assert.NotNull(sprite);
         Assert.Equal(new Rect(0f, 0f, 96f, 48f), sprite.rect);
         Assert.Equal(new Vector4(left, bottom, right, top), sprite.border);
+        Assert.Equal(new Vector2(pivotX * 96f, pivotY * 48f), sprite.pivot);
         if (error is null) Assert.Empty(Errors());
         else Assert.Contains(Errors(), e => e.Contains(error, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_shipped_sprite_loads_with_the_size_and_border_its_manifest_gives()
+    {
+        var sprites = ContentSprites.FromContent();
+        Assert.NotNull(sprites.Folder);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(sprites.Folder!, ContentSprites.MANIFEST)));
+        var entries = doc.RootElement.GetProperty("sprites").EnumerateArray().ToArray();
+        Assert.NotEmpty(entries);
+        foreach (var entry in entries)
+        {
+            var sprite = sprites.Find(entry.GetProperty("name").GetString()!);
+            Assert.NotNull(sprite);
+            Assert.Equal(entry.GetProperty("width").GetSingle(), sprite.rect.width);
+            Assert.Equal(entry.GetProperty("height").GetSingle(), sprite.rect.height);
+            if (entry.TryGetProperty("border", out var border))
+                Assert.Equal(border.EnumerateArray().Select(b => b.GetSingle()).ToArray(),
+                    new[] { sprite.border.x, sprite.border.y, sprite.border.z, sprite.border.w });
+        }
+        Assert.Empty(Errors());
     }
 
     [Theory]
@@ -86,7 +106,7 @@ public sealed class ContentSpritesTests : IDisposable
     [Fact]
     public void A_sliced_image_keeps_its_borders_at_one_canvas_unit_per_sprite_pixel()
     {
-        _folder.Text("panel.json", """{ "border": { "left": 32, "bottom": 8, "right": 32, "top": 16 } }""");
+        _folder.Text(ContentSprites.MANIFEST, Manifest("""{ "name": "panel", "border": [32, 8, 32, 16] }"""));
         var image = new UIKit(new ContentSprites(_folder.Path)).On(_ui.Root).Sliced("Panel", "panel").At(0f, 0f, 300f, 100f).Get<Image>();
         _ui.Host.Step();
 

@@ -16,7 +16,7 @@ public sealed class UINodeTests : IDisposable
     {
         _sprites.Png("panel", 96, 96, new Color32(240, 240, 250, 255));
         _sprites.Png("button", 64, 64, new Color32(60, 200, 90, 255));
-        _sprites.Text(ContentSprites.MANIFEST, """{ "panel": { "border": { "left": 32, "bottom": 32, "right": 32, "top": 32 } }, "button": { "border": { "left": 24, "right": 24 } } }""");
+        _sprites.Text(ContentSprites.MANIFEST, """{ "sprites": [ { "name": "panel", "border": [32, 32, 32, 32] }, { "name": "button", "border": [24, 0, 24, 0] } ] }""");
         _kit = new UIKit(new ContentSprites(_sprites.Path));
     }
 

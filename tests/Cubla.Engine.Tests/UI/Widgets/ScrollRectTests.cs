@@ -122,6 +122,27 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(rest, Y);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void The_rubber_scale_sets_how_far_a_drag_past_the_end_pulls_the_content(float scale)
+    {
+        _scroll.rubberScale = scale;
+        _ui.Host.PointerDown(Middle);
+        _ui.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            _ui.Host.PointerMove(Middle - new Vector2(0f, 30f * i));
+            _ui.Host.Step();
+        }
+        // The pointer went 270 units past the top; the content follows by the rubber band's share of that, scaled.
+        float band = (1f - 1f / (270f * 0.55f / 400f + 1f)) * 400f;
+        Assert.Equal(-band * scale, Y, 2);
+        _ui.Host.PointerUp();
+        _ui.Host.Step();
+    }
+
     [Fact]
     public void A_fling_past_the_far_end_springs_back_to_the_far_edge()
     {

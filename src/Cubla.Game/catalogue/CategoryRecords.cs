@@ -1,0 +1,178 @@
+using System.Collections.Frozen;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Cubla.Engine;
+
+/// <summary>
+/// The shipped catalogue: content/records/catalogue.json names the category records of content/records/categories/
+/// in display order. Each record is checked as it loads; what cannot be used is logged and left out, and the rest
+/// of the catalogue is shown. A category name keys settings and the order cache, so it must be unique.
+/// </summary>
+public static class CategoryRecords
+{
+    /// <summary>The category records' folder inside the content folder.</summary>
+    public const string FOLDER = "records/categories";
+
+    /// <summary>The catalogue file inside the content folder.</summary>
+    public const string CATALOGUE_FILE = "records/catalogue.json";
+
+    static readonly JsonSerializerOptions Options = CreateOptions();
+
+    static readonly FrozenDictionary<string, Func<CategoryScriptable>> Kinds = new Dictionary<string, Func<CategoryScriptable>>
+    {
+        [nameof(CategoryScriptable)] = () => new CategoryScriptable(),
+        [nameof(CategoryScriptable2D)] = () => new CategoryScriptable2D(),
+        [nameof(CategoryScriptable3D)] = () => new CategoryScriptable3D(),
+        [nameof(NewCategoryScriptable)] = () => new NewCategoryScriptable(),
+        [nameof(NewCategoryScriptable2D)] = () => new NewCategoryScriptable2D(),
+        [nameof(NewCategoryScriptable3D)] = () => new NewCategoryScriptable3D(),
+        [nameof(NotSetCategoryScriptable)] = () => new NotSetCategoryScriptable(),
+        [nameof(NotSetCategoryScriptable2D)] = () => new NotSetCategoryScriptable2D(),
+        [nameof(NotSetCategoryScriptable3D)] = () => new NotSetCategoryScriptable3D(),
+        [nameof(AllCategoriesScriptable)] = () => new AllCategoriesScriptable(),
+    }.ToFrozenDictionary(StringComparer.Ordinal);
+
+    static List<CategoryScriptable>? s_all;
+
+    static CategoryRecords() => EngineStatics.Register(() => s_all = null);
+
+    /// <summary>The shipped catalogue in display order, over the shipped model records; read on first use.</summary>
+    public static IReadOnlyList<CategoryScriptable> All => s_all ??= Load(Application.dataPath, ModelRecords.All);
+
+    /// <summary>Reads the catalogue of a content folder; bad files, records and entries are logged and left out.</summary>
+    public static List<CategoryScriptable> Load(string contentFolder, IReadOnlyList<VoxelImageScriptable> models)
+    {
+        var catalogue = new List<CategoryScriptable>();
+        string cataloguePath = Path.Combine(contentFolder, CATALOGUE_FILE);
+        CatalogueFile order;
+        try
+        {
+            order = JsonSerializer.Deserialize<CatalogueFile>(File.ReadAllText(cataloguePath), Options)
+                    ?? throw new JsonException("the catalogue is a JSON object, not null");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"===> The catalogue {cataloguePath} cannot be read ({e.Message}); no category is shown");
+            return catalogue;
+        }
+
+        var byName = new Dictionary<string, VoxelImageScriptable>(StringComparer.Ordinal);
+        foreach (VoxelImageScriptable m in models) byName.TryAdd(m.ImageName, m);
+        string folder = Path.Combine(contentFolder, FOLDER);
+        var listed = new HashSet<string>(StringComparer.Ordinal);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+
+        foreach (string file in order.Categories)
+        {
+            if (!IsFileName(file) || !listed.Add(file))
+            {
+                Debug.LogError($"===> The catalogue lists \"{file}\", which is no category file name or is listed twice; it is left out");
+                continue;
+            }
+            string path = Path.Combine(folder, file + ".json");
+            CategoryScriptable? record = Read(path, byName);
+            if (record is null) continue;
+            if (!names.Add(record.CategoryName))
+            {
+                Debug.LogError($"===> The category record {path} is left out: the name \"{record.CategoryName}\" is used by an earlier category");
+                continue;
+            }
+            catalogue.Add(record);
+        }
+
+        if (Directory.Exists(folder))
+            foreach (string path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+                if (!listed.Contains(Path.GetFileNameWithoutExtension(path)))
+                    Debug.LogWarning($"===> The category record {path} is not in the catalogue; it is not shown");
+        return catalogue;
+    }
+
+    /// <summary>
+    /// Makes a record of JSON text; models are found by image name. Returns null, with the problem told, for
+    /// malformed text, an unknown kind or a missing name; unknown and repeated models are told and left out.
+    /// </summary>
+    public static CategoryScriptable? FromJson(string json, Func<string, VoxelImageScriptable?> findModel, Action<string> problem)
+    {
+        CategoryRecordFile file;
+        try
+        {
+            file = JsonSerializer.Deserialize<CategoryRecordFile>(json, Options) ?? throw new JsonException("a category record is a JSON object, not null");
+        }
+        catch (JsonException e)
+        {
+            problem($"it cannot be read ({e.Message})");
+            return null;
+        }
+        if (!Kinds.TryGetValue(file.Kind, out Func<CategoryScriptable>? make))
+        {
+            problem($"its kind \"{file.Kind}\" is none of {string.Join(", ", Kinds.Keys)}");
+            return null;
+        }
+        if (string.IsNullOrWhiteSpace(file.CategoryName) || file.CategoryName.Trim() != file.CategoryName)
+        {
+            problem($"its name \"{file.CategoryName}\" is empty or starts or ends with a blank");
+            return null;
+        }
+
+        CategoryScriptable record = make();
+        record.CategoryName = file.CategoryName;
+        record.LocalizedNameTerm = file.LocalizedNameTerm;
+        record.CategoryType = file.CategoryType;
+        record._isHidden = file.IsHidden;
+        record.IsRestrictedByAge = file.IsRestrictedByAge;
+        record.IsRestrictedByRAM = file.IsRestrictedByRAM;
+        record._VisibleSettings = file.VisibleSettings ?? new VisibleSettings();
+        record._ShowHidden = file.ShowHidden;
+        foreach (string name in file.VoxelImages)
+        {
+            if (findModel(name) is not { } model) problem($"its model \"{name}\" is no shipped model; it is left out");
+            else if (record._VoxelImagesList!.Contains(model)) problem($"its model \"{name}\" is listed twice; the second is left out");
+            else record._VoxelImagesList.Add(model);
+        }
+        if (WindowProblem(record._VisibleSettings) is { } window) problem(window);
+        return record;
+    }
+
+    static CategoryScriptable? Read(string path, Dictionary<string, VoxelImageScriptable> models)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"===> The category record {path} cannot be read ({e.Message}); it is left out");
+            return null;
+        }
+        return FromJson(json, name => models.GetValueOrDefault(name), p => Debug.LogError($"===> The category record {path}: {p}"));
+    }
+
+    // Dates that no year has, or only leap years have, are kept (the window rules treat them as the earliest date)
+    // but told, since an author meant something else.
+    static string? WindowProblem(VisibleSettings w)
+    {
+        if (!w.RestrictionsEnabled) return null;
+        foreach (var (which, day, month) in new[] { ("start", w.StartDay, w.StartMonth), ("end", w.EndDay, w.EndMonth) })
+        {
+            if (!VisibleSettings.IsDate(2000, month, day)) return $"its window's {which} day {day} of month {month} is no date; it counts as the earliest date";
+            if (!VisibleSettings.IsDate(2001, month, day)) return $"its window's {which} day {day} of month {month} exists only in leap years; other years it counts as the earliest date";
+        }
+        return null;
+    }
+
+    static bool IsFileName(string s) => s.Length > 0 && s.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_');
+
+    static JsonSerializerOptions CreateOptions()
+    {
+        var o = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            NumberHandling = JsonNumberHandling.Strict,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        };
+        o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+        o.MakeReadOnly(populateMissingResolver: true);
+        return o;
+    }
+}

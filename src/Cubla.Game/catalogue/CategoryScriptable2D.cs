@@ -1,0 +1,4 @@
+/// <summary>A category of two-dimensional pictures.</summary>
+public class CategoryScriptable2D : CategoryScriptable
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>A category of voxel models.</summary>
+public class CategoryScriptable3D : CategoryScriptable
+{
+}

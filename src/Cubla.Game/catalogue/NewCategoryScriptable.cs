@@ -1,0 +1,4 @@
+/// <summary>A category of new models.</summary>
+public class NewCategoryScriptable : CategoryScriptable
+{
+}

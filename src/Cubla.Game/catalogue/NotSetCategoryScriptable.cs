@@ -1,0 +1,4 @@
+/// <summary>A category whose kind is not set.</summary>
+public class NotSetCategoryScriptable : CategoryScriptable
+{
+}
