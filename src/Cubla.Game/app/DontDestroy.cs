@@ -8,7 +8,7 @@ public class DontDestroy : MonoBehaviour
 {
     static readonly Dictionary<string, DontDestroy> s_kept = new(StringComparer.Ordinal);
 
-    static DontDestroy() => EngineStatics.Register(s_kept.Clear);
+    static DontDestroy() => EngineStatics.Register(() => s_kept.Clear());
 
     protected override void Awake()
     {
