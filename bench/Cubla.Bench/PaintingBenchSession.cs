@@ -1,23 +1,15 @@
 using Cubework;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 
 namespace Cubla.Bench;
 
 /// <summary>A headless painting session on the largest shipped model, shared by the painting benchmarks.</summary>
 public static class PaintingBenchSession
 {
-    /// <summary>The shipped content folder: CUBLA_CONTENT_DIR, else "content" above this program.</summary>
+    /// <summary>The shipped content folder: CUBLA_CONTENT_DIR, else the repository's.</summary>
     public static string ContentFolder
-    {
-        get
-        {
-            if (Environment.GetEnvironmentVariable("CUBLA_CONTENT_DIR") is { Length: > 0 } dir) return dir;
-            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-                if (File.Exists(Path.Combine(d.FullName, "Cubla.slnx"))) return Path.Combine(d.FullName, "content");
-            throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
-        }
-    }
+        => Environment.GetEnvironmentVariable("CUBLA_CONTENT_DIR") is { Length: > 0 } dir ? dir : Repository.Content;
 
     /// <summary>The shipped model with the most reachable voxels (over 60,000 for the large ones).</summary>
     public static (string Name, string Path, int Reachable) LargestModel()

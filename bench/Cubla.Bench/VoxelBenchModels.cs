@@ -7,8 +7,8 @@ namespace Cubla.Bench;
 /// <summary>The third-party models the voxel benchmarks run on, read at run time from the shared folder.</summary>
 public static class VoxelBenchModels
 {
-    /// <summary>Folder of the shared .vox files; CUBLA_VOX_DIR overrides it.</summary>
-    public static string Folder => Environment.GetEnvironmentVariable("CUBLA_VOX_DIR") ?? "/work/shared/vox";
+    /// <summary>Folder of the shared .vox files.</summary>
+    public static string Folder => Repository.VoxFolder;
 
     public const int CHUNK = 16;
 

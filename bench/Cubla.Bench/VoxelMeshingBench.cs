@@ -41,8 +41,7 @@ public class VoxelMeshingBench
     {
         var (voxels, x, y, z) = VoxelBenchModels.Load(Model);
         var greys = VoxelBenchModels.GreyOut(voxels);
-        UI.SceneToLoad = Model;
-        MeshGenerator.UsedColors = greys; // the tiles' lookup list when no painting controller is open
+        MeshGenerator.Tiles = new FixedTiles(Model, greys);
         _set = new VoxelChunkSet(voxels, x, y, z);
         foreach (var s in _set.Chunks) _set.Build(s, onlyColor: false);
         _busiest = _set.Busiest;

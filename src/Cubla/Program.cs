@@ -54,7 +54,7 @@ int voxelCheck = rest.IndexOf("--voxel-check");
 string? check = OptionValue(rest, "--check");
 if (rest.Contains("--host-check")) HostCheckScene.Build();
 else if (voxelCheck >= 0 && voxelCheck + 3 < rest.Count)
-    Cubla.Game.Models.VoxelCheckScene.Build(rest[voxelCheck + 1], rest[voxelCheck + 2], int.Parse(rest[voxelCheck + 3], System.Globalization.CultureInfo.InvariantCulture));
+    VoxelCheckScene.Build(rest[voxelCheck + 1], rest[voxelCheck + 2], int.Parse(rest[voxelCheck + 3], System.Globalization.CultureInfo.InvariantCulture));
 else if (check == "widgets") WidgetCheckScene.Build(OptionValue(rest, "--language"));
 else if (check is not null)
 {

@@ -24,7 +24,7 @@ namespace Cubla.Game.Tests;
 public sealed class StaticStateTests
 {
     /// <summary>Every project of the game the check must see; a new project is picked up once the tests reference it.</summary>
-    static readonly string[] RequiredAssemblies = ["Cubla.Engine", "Cubla.Engine.Raylib", "Cubla.Platform", "Cubla.Game"];
+    static readonly string[] RequiredAssemblies = ["Cubla.Engine", "Cubla.Engine.Raylib", "Cubla.Platform", "Cubla.Voxel", "Cubla.Game"];
 
     const string REFLECTED = "what reflection finds on a type, the same for every engine";
     const string INTERNED = "property names interned for the whole process: ids kept in readonly fields must keep their meaning";

@@ -15,14 +15,8 @@ public static class GameProcess
         // tests/Cubla.Window.Tests/bin/<Configuration>/<tfm>/ -> src/Cubla/bin/<Configuration>/<tfm>/cubla.dll
         var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string tfm = testBin.Name, configuration = testBin.Parent!.Name;
-        for (var d = testBin; d is not null; d = d.Parent)
-        {
-            if (!File.Exists(Path.Combine(d.FullName, "Cubla.slnx"))) continue;
-            string dll = Path.Combine(d.FullName, "src", "Cubla", "bin", configuration, tfm, "cubla.dll");
-            if (File.Exists(dll)) return dll;
-            throw new FileNotFoundException($"the game is not built at {dll}");
-        }
-        throw new DirectoryNotFoundException("the repository root was not found above " + testBin.FullName);
+        string dll = Path.Combine(Repository.Root, "src", "Cubla", "bin", configuration, tfm, "cubla.dll");
+        return File.Exists(dll) ? dll : throw new FileNotFoundException($"the game is not built at {dll}");
     }
 
     /// <summary>

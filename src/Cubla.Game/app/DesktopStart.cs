@@ -1,6 +1,6 @@
 using System.Globalization;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 using Cubla.Platform.Backend;
 using Cubla.Platform.RemoteConfig;
 

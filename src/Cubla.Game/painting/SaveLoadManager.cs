@@ -9,7 +9,7 @@ using Cubla.Engine;
 /// the started and finished lists, and the preview and share images. Almost everything is static;
 /// the component wakes to create the folders and carries the catalogue's scrolling flag.
 /// </summary>
-public class SaveLoadManager : MonoBehaviour
+public class SaveLoadManager : MonoBehaviour, IModelSaves
 {
     public const string HISTORY_PATH = "/SAVES/";
     public const string SCREENSHOT_PATH = "/SCREENSHOTS/";
@@ -76,13 +76,19 @@ public class SaveLoadManager : MonoBehaviour
     protected override void Awake()
     {
         if (!s_instance) s_instance = this;
+        // model records clear a model's progress through the save manager
+        if (ReferenceEquals(s_instance, this)) VoxelImageScriptable.Saves = this;
         PrepareSavesDirectory();
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(VoxelImageScriptable.Saves, this)) VoxelImageScriptable.Saves = null;
     }
+
+    void IModelSaves.RemoveScreenshot(string name) => RemoveScreenshot(name);
+    void IModelSaves.ClearHistoryFromFile(string name) => ClearHistoryFromFile(name);
 
     /// <summary>Stores the catalogue's scrolling flag and announces a change.</summary>
     public void ScrollingLock(bool value)

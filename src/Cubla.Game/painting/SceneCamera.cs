@@ -1,4 +1,5 @@
 using Cubla.Engine;
+using Cubla.Models;
 
 /// <summary>
 /// Marks a camera placement. The painting scene's rig becomes <see cref="Instance"/>; every model scene carries
@@ -22,6 +23,8 @@ public class SceneCamera : MonoBehaviour
         if (!s_instance)
         {
             s_instance = this;
+            // the camera rig of every model scene built from now on carries a placement that hands itself over here
+            ModelSceneLoader.CameraPlacement = AddPlacement;
             return;
         }
         if (_MainCamera && _CameraTransform)
@@ -56,8 +59,18 @@ public class SceneCamera : MonoBehaviour
         }
     }
 
+    /// <summary>Makes a model scene's camera rig a placement: it hands its camera's pose and size over when it wakes.</summary>
+    public static void AddPlacement(GameObject rig, Camera camera)
+    {
+        var placement = rig.AddComponent<SceneCamera>();
+        placement._MainCamera = camera;
+        placement._CameraTransform = camera.transform;
+    }
+
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (!ReferenceEquals(s_instance, this)) return;
+        s_instance = null;
+        ModelSceneLoader.CameraPlacement = null;
     }
 }

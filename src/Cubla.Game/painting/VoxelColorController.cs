@@ -8,7 +8,7 @@ using Cubla.Platform.Device;
 /// keeps the chosen colour and its highlight on the model material, decides which voxel may take which colour,
 /// counts the coloured voxels of every palette colour, and turns the pointer into painting each frame.
 /// </summary>
-public class VoxelColorController : MonoBehaviour
+public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingController
 {
     public const float VOXEL_HIT_COOLDOWN = 0.13f;
     public const string SELECTED_COLOR_PARAM = "_SelectedColor";
@@ -64,6 +64,10 @@ public class VoxelColorController : MonoBehaviour
     /// <summary>The grey list of the current model (its palette's greys, in number order); null before a model is set up.</summary>
     public static List<Color>? AvailableGrayscaleColors => Instance?._VoxelParameters?.GrayedColors;
 
+    // what the voxel engine reads of the open painting scene: the model being opened and its greys
+    string ITileSource.SceneToLoad => UI.SceneToLoad;
+    List<Color>? ITileSource.AvailableGrayscaleColors => AvailableGrayscaleColors;
+
     /// <summary>A hold-paint is in progress; the camera ignores touches meanwhile. Setting it true plays the haptic pulse.</summary>
     public static bool IsPainting
     {
@@ -100,8 +104,9 @@ public class VoxelColorController : MonoBehaviour
     // One gradient per palette colour, made on its first burst, so painting allocates nothing per voxel for its particles.
     readonly Dictionary<uint, Gradient> _burstGradients = new();
 
-    // True while every voxel of the model is known to be grey (after set-up or a grey pass, before any paint).
-    bool _allGrey;
+    // The model's first frame, its voxel array and its colour version right after it was last made all grey. While
+    // all three still match, no voxel has changed through the frame since, so it is still all grey.
+    (Frame? Frame, Voxel[]? Voxels, int Version) _greyed;
 
     // Whether a ray of the current press has hit the model: a tap whose press never hit it paints nothing.
     bool _pressHitModel;
@@ -138,6 +143,9 @@ public class VoxelColorController : MonoBehaviour
     protected override void Awake()
     {
         s_instance = this;
+        // the voxel engine numbers faces from this scene's palette, and model scenes hand their palette to it
+        MeshGenerator.Tiles = this;
+        VoxelObjectParameters.PaintingController = this;
         _ZommedInCurrentDrawing = false;
         MeshGenerator.UsedColors = new List<Color>();
         string model = UI.SceneToLoad;
@@ -148,6 +156,8 @@ public class VoxelColorController : MonoBehaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(MeshGenerator.Tiles, this)) MeshGenerator.Tiles = null;
+        if (ReferenceEquals(VoxelObjectParameters.PaintingController, this)) VoxelObjectParameters.PaintingController = null;
         ObjectMaterial = null;
         LastClickedVoxel = Vector3.zero;
         _isPainting = false;
@@ -215,24 +225,28 @@ public class VoxelColorController : MonoBehaviour
             }
             if (lastFound) voxels[i].Color = lastGrey;
         }
-        _allGrey = true;
+        RememberAllGrey();
     }
+
+    Frame? FirstFrame => _ObjectVolume is { } v && v.Frames.Count > 0 && v.Frames[0] ? v.Frames[0] : null;
+
+    void RememberAllGrey() => _greyed = FirstFrame is { } frame ? (frame, frame.Voxels, frame.ColorVersion) : default;
+
+    bool IsStillAllGrey()
+        => FirstFrame is { } frame && ReferenceEquals(frame, _greyed.Frame) && _greyed.Voxels is { } voxels
+           && ReferenceEquals(frame.Voxels, voxels) && frame.ColorVersion == _greyed.Version;
 
     /// <summary>Turns every painted voxel grey again through colour-only edits (the replay starts from here).</summary>
     public void GrayOutAllVoxels()
     {
-        // Nothing has been painted since the model was last all grey: the walk would change nothing.
-        if (_allGrey) return;
+        // No voxel has changed since the model was last all grey: the walk would change nothing.
+        if (IsStillAllGrey()) return;
         Recolor(toGrey: true);
-        _allGrey = true;
+        RememberAllGrey();
     }
 
     /// <summary>Gives every grey voxel its true colour through colour-only edits.</summary>
-    public void ColorAllVoxels()
-    {
-        _allGrey = false;
-        Recolor(toGrey: false);
-    }
+    public void ColorAllVoxels() => Recolor(toGrey: false);
 
     // One walk over the frame's voxel array (x fastest, as it is stored); colour-only edits merge into one colour
     // rebuild per chunk, and cells that need no change cost one comparison, so a large model walks in milliseconds.
@@ -263,7 +277,6 @@ public class VoxelColorController : MonoBehaviour
         int x = Mathf.RoundToInt(position.x), y = Mathf.RoundToInt(position.y), z = Mathf.RoundToInt(position.z);
         if (volume.GetVoxelAtArrayPosition(x, y, z) is not { } v) return;
         if (!VoxelObjectParameters.Gray2color.TryGetValue(v.Color, out Color32 trueColor)) return;
-        _allGrey = false;
         volume.SetVoxelColor(x, y, z, trueColor);
         ColorCountUp(trueColor);
     }
@@ -525,7 +538,6 @@ public class VoxelColorController : MonoBehaviour
         int x = Mathf.RoundToInt(q.x), y = Mathf.RoundToInt(q.y), z = Mathf.RoundToInt(q.z);
         Color c = GetVoxelColor(voxel).Color;
         if (!_anyVoxelsColored) ReportPaintingStart();
-        _allGrey = false;
         volume.SetVoxelColor(x, y, z, c);
         ColorCountUp(c);
         ReplayManager.AddMove(new Vector3(x, y, z));
@@ -590,7 +602,6 @@ public class VoxelColorController : MonoBehaviour
             int index = VoxelGrid.Index(u.x, u.y, u.z, sx, sy);
             if (!mask[index] || visited[index]) continue;
             visited[index] = true;
-            _allGrey = false;
             volume.SetVoxelColor(u.x, u.y, u.z, fill);
             if (ReplayManager.AddMove(new Vector3(u.x, u.y, u.z)))
             {

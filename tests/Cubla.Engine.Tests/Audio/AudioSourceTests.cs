@@ -137,9 +137,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void ShippedSoundsLoadAndPlay()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir!.FullName, "Cubla.slnx"))) dir = dir.Parent;
-        var click = AudioClip.LoadWav(Path.Combine(dir.FullName, "content", "sounds", "click.wav"));
+        var click = AudioClip.LoadWav(Path.Combine(Repository.Content, "sounds", "click.wav"));
         Assert.NotNull(click);
         var s = Source(click);
         s.Play();

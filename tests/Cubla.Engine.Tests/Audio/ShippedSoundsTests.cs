@@ -11,13 +11,7 @@ public class ShippedSoundsTests
 {
     const int SampleRate = 22050;
 
-    static string SoundsDir()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Cubla.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir!.FullName, "content", "sounds");
-    }
+    static string SoundsDir() => Path.Combine(Repository.Content, "sounds");
 
     [Fact]
     public void EveryRecipeHasItsFileAndTheFileMatchesIt()

@@ -144,7 +144,7 @@ public sealed class CategoryWindowTests : IDisposable
         PlayerPrefs.SetInt(AgeVerification.IsPlayerGetAgePopupKey, asked);
         var model = new VoxelImageScriptable { _ImageName = "ghost", _MainScene = "ghost", _isRestrictedByAge = restricted };
         var category = new CategoryScriptable { CategoryName = "Halloween", IsRestrictedByAge = restricted };
-        Assert.Equal(hidden, model.HideBecauseOfAge);
+        Assert.Equal(hidden, model.HideBecauseOfAge());
         Assert.Equal(hidden, category.HideBecauseOfAge);
     }
 }

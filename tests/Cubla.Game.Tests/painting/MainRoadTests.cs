@@ -1,7 +1,7 @@
 using System.Text;
 using Cubework;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 using Cubla.Game.Tests.app;
 
 namespace Cubla.Game.Tests.painting;

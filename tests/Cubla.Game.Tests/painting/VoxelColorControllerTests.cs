@@ -33,6 +33,48 @@ public sealed class VoxelColorControllerTests : IDisposable
         Assert.Equal(0, VoxelColorController.PrepareColliders(_f.Volume));
     }
 
+    public static TheoryData<string> EditsAfterAGreyPass => new()
+    {
+        "the colour edit",
+        "a full edit",
+        "a write into the array, its chunk marked dirty",
+        "a second paint after a second grey pass",
+    };
+
+    [Theory]
+    [MemberData(nameof(EditsAfterAGreyPass))]
+    public void AGreyPassGreysWhatAnyEditColouredSinceTheLastOne(string edit)
+    {
+        Frame frame = _f.Volume.Frames[0];
+        Color32 red = _f.TrueColorAt(0, 2);
+        _f.Controller.GrayOutAllVoxels();
+        switch (edit)
+        {
+            case "the colour edit":
+                _f.Volume.SetVoxelColor(0, 2, 0, red);
+                break;
+            case "a full edit":
+                _f.Volume.SetVoxelAtArrayPosition(0, 2, 0, new Voxel(VoxelState.Active, 128, red));
+                break;
+            case "a write into the array, its chunk marked dirty":
+                frame.Voxels![VoxelGrid.Index(0, 2, 0, frame.XSize, frame.YSize)].Color = red;
+                frame.SetChunkAtVoxelPositionDirty(0, 2, 0);
+                break;
+            default:
+                _f.Volume.SetVoxelColor(0, 2, 0, red);
+                _f.Controller.GrayOutAllVoxels();
+                Assert.Equal(_f.GreyAt(0, 2), _f.ColorOf(0, 2));
+                _f.Volume.SetVoxelColor(0, 2, 0, red);
+                break;
+        }
+        Assert.Equal(red, _f.ColorOf(0, 2));
+
+        _f.Controller.GrayOutAllVoxels();
+        Assert.Equal(_f.GreyAt(0, 2), _f.ColorOf(0, 2));
+        _f.Host.StepFrames(2);
+        Assert.All(frame.Voxels!.Where(v => v.Active), v => Assert.True(VoxelObjectParameters.Gray2color.ContainsKey(v.Color)));
+    }
+
     public static TheoryData<string, int, bool, string> Rule => new()
     {
         // voxel, chosen colour index (-1 none), colourable, colour it would get

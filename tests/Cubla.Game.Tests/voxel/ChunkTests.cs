@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Cubework;
 using Cubla.Engine;
 
@@ -66,6 +68,32 @@ public sealed class ChunkTests : IDisposable
         var inside = hit.point + Vector3.forward * 0.01f;
         Assert.NotNull(rig.Volume.GetVoxelAtWorldPosition(inside));
         Assert.Equal(new CubeworkPoint(17, 1, 0), rig.Volume.GetVoxelArrayPosition(inside));
+    }
+
+    [Fact]
+    public void The_arrays_of_the_last_build_are_the_uploaded_data_itself_and_follow_colour_builds()
+    {
+        var rig = new VolumeRig(4, 4, 4);
+        rig.FillBox(0, 0, 0, 3, 1, 3);
+        Assert.True(new GameObject("Loose").AddComponent<Chunk>().vertArray.IsEmpty);
+        rig.Wake();
+        var chunk = rig.Chunk(0, 0, 0);
+        var mesh = rig.MeshOf(0, 0, 0)!;
+
+        Assert.Equal(mesh.vertices, chunk.vertArray.ToArray());
+        Assert.Equal(mesh.uv, chunk.uvArray.ToArray());
+        Assert.Equal(mesh.colors32, chunk.colorArray.ToArray());
+        Assert.Equal(mesh.triangles, chunk.indexArray.ToArray());
+        // no copy: the views sit on the chunk's own lists
+        Assert.True(Unsafe.AreSame(ref MemoryMarshal.GetReference(chunk.vertArray), ref CollectionsMarshal.AsSpan(chunk.vertices)[0]));
+        Assert.True(Unsafe.AreSame(ref MemoryMarshal.GetReference(chunk.colorArray), ref CollectionsMarshal.AsSpan(chunk.colors)[0]));
+
+        var positions = chunk.vertArray.ToArray();
+        rig.Volume.SetVoxelColor(0, 1, 0, Color.red);
+        _host.StepFrames(2);
+        Assert.Equal(positions, chunk.vertArray.ToArray());
+        Assert.Equal(mesh.colors32, chunk.colorArray.ToArray());
+        Assert.Contains(new Color32(255, 0, 0, 255), chunk.colorArray.ToArray());
     }
 
     [Fact]
@@ -169,9 +197,29 @@ public sealed class ChunkTests : IDisposable
     }
 
     [Fact]
+    public void A_full_build_waits_while_the_open_model_has_no_greys_and_runs_once_they_are_there()
+    {
+        using var model = new OpenModel([OpenModel.Grey(0)], scene: "owl") { AvailableGrayscaleColors = null };
+        var rig = new VolumeRig(2, 2, 2);
+        rig.Set(0, 0, 0, OpenModel.Grey(0));
+        rig.Wake();
+        _host.StepFrames(2);
+        Assert.True(rig.Frame.IsWaitingForPalette);
+        Assert.Equal(0, rig.Frame.transform.Find("Chunks")!.childCount);
+
+        model.AvailableGrayscaleColors = model.Greys;
+        _host.Step();
+        Assert.False(rig.Frame.IsWaitingForPalette);
+        Assert.Equal(24, rig.MeshOf(0, 0, 0)!.vertexCount);
+        Assert.Single(model.Greys);
+    }
+
+    [Fact]
     public void With_a_model_open_the_first_build_waits_for_its_palette_and_numbers_the_greys()
     {
+        // the painting controller is up and a model named, but no palette has reached it yet
         UI.SceneToLoad = "owl";
+        var controller = new GameObject("Gamelogic").AddComponent<VoxelColorController>();
         var brown = new Color32(120, 60, 20, 255);
         var white = new Color32(250, 251, 252, 255);
         var rig = new VolumeRig(4, 4, 4);
@@ -181,7 +229,6 @@ public sealed class ChunkTests : IDisposable
         Assert.True(rig.Frame.IsWaitingForPalette);
         Assert.Equal(0, rig.Frame.transform.Find("Chunks")!.childCount);
 
-        var controller = new GameObject("Gamelogic").AddComponent<VoxelColorController>();
         var paletteObject = new GameObject("Palette");
         paletteObject.SetActive(false);
         var palette = paletteObject.AddComponent<VoxelObjectParameters>();

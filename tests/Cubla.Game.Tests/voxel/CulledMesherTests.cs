@@ -104,10 +104,13 @@ public class CulledMesherTests
         }
     }
 
-    [Fact]
-    public void With_no_model_open_every_face_spans_the_whole_atlas()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_model_open_every_face_spans_the_whole_atlas(bool sourceWithoutModel)
     {
-        UI.SceneToLoad = "";
+        // no painting side at all, or one that names no model
+        using var model = sourceWithoutModel ? new OpenModel([OpenModel.Grey(0)], scene: "") : null;
         var g = new TestGrid(1, 1, 1).Set(0, 0, 0).Culled();
         for (int q = 0; q < 6; q++)
             Assert.Equal(new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 0), new Vector2(1, 1) }, g.Uvs.GetRange(q * 4, 4));

@@ -1,6 +1,7 @@
+using System.Text.Json.Nodes;
 using Cubework;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 
 namespace Cubla.Game.Tests.VoxelEngine;
 
@@ -55,16 +56,6 @@ public sealed class ModelSceneLoaderTests : IDisposable
         var op = SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive)!;
         Assert.True(_host.RunUntil(() => op.isDone, 200));
         return SceneManager.GetSceneByName(name);
-    }
-
-    static string RepositoryModels()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "content", "models");
-            if (Directory.Exists(candidate) && Directory.EnumerateFiles(candidate, "*.json").Any()) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/models not found above " + AppContext.BaseDirectory);
     }
 
     [Fact]
@@ -126,7 +117,7 @@ public sealed class ModelSceneLoaderTests : IDisposable
     [Fact]
     public void Every_shipped_model_scene_loads_and_meshes()
     {
-        string models = RepositoryModels();
+        string models = Repository.Models;
         var names = ModelSceneLoader.RegisterAll(models);
         Assert.NotEmpty(names);
         foreach (string name in names)
@@ -143,16 +134,17 @@ public sealed class ModelSceneLoaderTests : IDisposable
         Assert.DoesNotContain(_host.Logs, l => l.Type is LogType.Error or LogType.Exception);
     }
 
-    public static TheoryData<string, string> BadFiles => new()
+    // The small scene's JSON with the value at a path of property names and list indices replaced.
+    static string Spoiled(string path, JsonNode? value)
     {
-        { "not json", "{ this is not" },
-        { "null", "null" },
-        { "no frames", SmallSceneJson(f => f.Frames.Clear()) },
-        { "fewer greys", SmallSceneJson(f => f.Palette.GrayedColors.RemoveAt(1)) },
-        { "counts off", SmallSceneJson(f => f.Palette.ColorCount[0] = 3) },
-        { "bad mask", SmallSceneJson(f => f.Palette.VisibleVoxelMask = new byte[] { 1, 2, 3 }) },
-        { "wrong name", SmallSceneJson(f => f.Name = "other") },
-    };
+        var root = JsonNode.Parse(SmallScene("bad").ToJson())!;
+        string[] steps = path.Split('/');
+        JsonNode node = root;
+        foreach (string step in steps[..^1]) node = int.TryParse(step, out int i) ? node[i]! : node[step]!;
+        if (int.TryParse(steps[^1], out int last)) node.AsArray()[last] = value;
+        else node.AsObject()[steps[^1]] = value;
+        return root.ToJsonString();
+    }
 
     static string SmallSceneJson(Action<ModelSceneFile> spoil)
     {
@@ -161,19 +153,74 @@ public sealed class ModelSceneLoaderTests : IDisposable
         return f.ToJson();
     }
 
+    /// <summary>Scene files the loader refuses: what is wrong, the file's text, and words its error must hold.</summary>
+    public static TheoryData<string, string, string> BadFiles => new()
+    {
+        { "not json", "{ this is not", "is not a model scene" },
+        { "null", "null", "is not a model scene" },
+        { "no frames", SmallSceneJson(f => f.Frames.Clear()), "the scene has no frame" },
+        { "fewer greys", SmallSceneJson(f => f.Palette.GrayedColors.RemoveAt(1)), "2 colours but 1 greys" },
+        { "counts off", SmallSceneJson(f => f.Palette.ColorCount[0] = 3), "add up to 11" },
+        { "bad mask", SmallSceneJson(f => f.Palette.VisibleVoxelMask = new byte[] { 1, 2, 3 }), "reachable voxels cannot be read" },
+        { "wrong name", SmallSceneJson(f => f.Name = "other"), "named 'other'" },
+        { "null camera", Spoiled("Camera", null), "the scene has no camera" },
+        { "null volume", Spoiled("Volume", null), "the scene has no volume" },
+        { "null palette", Spoiled("Palette", null), "the scene has no palette" },
+        { "null chunk template", Spoiled("ChunkTemplate", null), "no chunk template" },
+        { "null frame list", Spoiled("Frames", null), "no frame list" },
+        { "null frame", Spoiled("Frames/0", null), "frame 0 is missing" },
+        { "null blob", Spoiled("Frames/0/Blob", null), "frame 0 has no voxel blob" },
+        { "null colours", Spoiled("Palette/AvailableColors", null), "lacks its colours, its greys or its counts" },
+        { "null greys", Spoiled("Palette/GrayedColors", null), "lacks its colours, its greys or its counts" },
+        { "null counts", Spoiled("Palette/ColorCount", null), "lacks its colours, its greys or its counts" },
+        { "null mask", Spoiled("Palette/VisibleVoxels", null), "no reachable-voxel mask" },
+        { "null pivot", Spoiled("Volume/Pivot", null), "the pivot is not three numbers" },
+        { "null camera pose", Spoiled("Camera/CameraRotation", null), "not three numbers" },
+        { "null authoring palette", Spoiled("Volume/PaletteColors", null), "no authoring palette" },
+        { "null number atlas", Spoiled("Volume/NumberAtlas", null), "names no number atlas" },
+        { "atlas above the content", Spoiled("Volume/NumberAtlas", "../../secret.png"), "not a path inside the content folder" },
+        { "atlas elsewhere", Spoiled("Volume/NumberAtlas", "/etc/hostname"), "not a path inside the content folder" },
+        { "chunk layer", Spoiled("Volume/ChunkLayer", 40), "chunk layer 40" },
+        { "template layer", Spoiled("ChunkTemplate/Layer", -1), "layer -1" },
+        { "unknown mesher", Spoiled("Volume/MeshingMode", 7), "meshing modes" },
+        { "huge chunks", Spoiled("Volume/XChunkSize", int.MaxValue), "chunk size" },
+        { "negative count", SmallSceneJson(f => { f.Palette.ColorCount = [-2, 18]; }), "a colour count is negative" },
+        { "counts past int", SmallSceneJson(f => { f.Palette.ColorCount = [int.MaxValue, int.MaxValue]; }), "add up to 4294967294" },
+        // a few dozen bytes of blob cannot hold 700 cubed voxels, and no scene may hold that many
+        { "700 cubed", SmallSceneJson(f => { f.Frames[0].XSize = f.Frames[0].YSize = f.Frames[0].ZSize = 700; }), "more than the 67108864 a scene may hold" },
+        { "more than the blob holds", SmallSceneJson(f => { f.Frames[0].XSize = f.Frames[0].YSize = f.Frames[0].ZSize = 300; }), "more than its blob of" },
+        { "one object per voxel", SmallSceneJson(f => { f.Volume.XChunkSize = f.Volume.YChunkSize = f.Volume.ZChunkSize = 1; f.Frames[0] = BigEmptyFrame(); }), "chunks, more than" },
+    };
+
+    // 64 cubed empty voxels: a blob that really holds them
+    static ModelSceneFrame BigEmptyFrame()
+        => new() { XSize = 64, YSize = 64, ZSize = 64, Blob = VoxelBlob.Write(new Voxel[64 * 64 * 64], 64, 64, 64) };
+
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_broken_scene_file_fails_its_load_with_a_logged_reason(string what, string json)
+    public void A_broken_scene_file_is_refused_by_name_and_reason_and_nothing_loaded_changes(string what, string json, string problem)
     {
+        Write(SmallScene("toy"));
         string models = Path.Combine(_dir, "models");
-        Directory.CreateDirectory(models);
-        File.WriteAllText(Path.Combine(models, "bad.json"), json);
+        string path = Path.Combine(models, "bad.json");
+        File.WriteAllText(path, json);
         ModelSceneLoader.RegisterAll(models);
+        var toy = Load("toy");
+        var volume = toy.GetRootGameObjects()[1].GetComponent<Volume>()!;
+        var voxels = volume.Frames[0].Voxels!.ToArray();
+
+        var refused = Assert.Throws<InvalidDataException>(() => ModelSceneLoader.Parse(path));
+        Assert.Contains(path, refused.Message);
+        Assert.Contains(problem, refused.Message);
+
         var op = SceneManager.LoadSceneAsync("bad", LoadSceneMode.Additive)!;
         Assert.True(_host.RunUntil(() => op.isDone, 200), what);
         Assert.False(SceneManager.GetSceneByName("bad").IsValid(), what);
-        Assert.Contains(_host.Logs, l => l.Type == LogType.Error && l.Message.Contains("bad"));
-        Assert.Null(Object.FindObjectOfType<Volume>(true));
+        Assert.Contains(_host.Logs, l => l.Type is LogType.Error or LogType.Exception && l.Message.Contains(path) && l.Message.Contains(problem));
+        Assert.Single(Object.FindObjectsOfType<Volume>(true));
+        Assert.True(toy.isLoaded);
+        Assert.Equal(voxels, volume.Frames[0].Voxels);
+        Assert.Equal(Dark, VoxelObjectParameters.Color2gray[Red]);
     }
 
     [Fact]

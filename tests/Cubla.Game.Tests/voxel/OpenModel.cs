@@ -4,18 +4,25 @@ using Cubla.Engine;
 namespace Cubla.Game.Tests.VoxelEngine;
 
 /// <summary>
-/// Pretends a model is open with the given grey list, for driving the meshers directly: with no painting
-/// controller the tiles come from the mesher's own lookup list. Undone on dispose.
+/// Pretends a model is open with the given grey list, for driving the meshers directly: it is the meshers'
+/// tile source in place of a painting scene. Undone on dispose.
 /// </summary>
-internal sealed class OpenModel : IDisposable
+internal sealed class OpenModel : ITileSource, IDisposable
 {
     public readonly List<Color> Greys;
+
+    /// <summary>The model being opened; empty reads as no model open.</summary>
+    public string SceneToLoad { get; set; }
+
+    /// <summary>The grey list, or null while the model's palette is not set up.</summary>
+    public List<Color>? AvailableGrayscaleColors { get; set; }
 
     public OpenModel(IEnumerable<Color> greys, string scene = "test-model")
     {
         Greys = greys.ToList();
-        UI.SceneToLoad = scene;
-        MeshGenerator.UsedColors = Greys;
+        SceneToLoad = scene;
+        AvailableGrayscaleColors = Greys;
+        MeshGenerator.Tiles = this;
     }
 
     /// <summary>Grey k as an exact 8-bit colour.</summary>
@@ -23,7 +30,7 @@ internal sealed class OpenModel : IDisposable
 
     public void Dispose()
     {
-        UI.SceneToLoad = "";
+        if (ReferenceEquals(MeshGenerator.Tiles, this)) MeshGenerator.Tiles = null;
         MeshGenerator.UsedColors = new List<Color>();
     }
 }

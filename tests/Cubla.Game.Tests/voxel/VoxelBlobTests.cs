@@ -73,6 +73,57 @@ public class VoxelBlobTests
         Assert.Equal(VoxelState.Inactive, read[3].State);
     }
 
+    // The records of a payload placed the plain way: the payload padded with zeros, record by record.
+    static Voxel[] PlainRead(byte[] payload, int xs, int ys, int zs)
+    {
+        var padded = new byte[xs * ys * zs * Voxel.BYTE_SIZE];
+        payload.AsSpan(0, Math.Min(payload.Length, padded.Length)).CopyTo(padded);
+        var v = new Voxel[xs * ys * zs];
+        int r = 0;
+        for (int x = 0; x < xs; x++)
+            for (int y = 0; y < ys; y++)
+                for (int z = 0; z < zs; z++, r++)
+                    v[VoxelGrid.Index(x, y, z, xs, ys)] = new Voxel(padded.AsSpan(r * Voxel.BYTE_SIZE, Voxel.BYTE_SIZE));
+        return v;
+    }
+
+    [Theory]
+    [InlineData(5)]     // inside the first record
+    [InlineData(66)]    // inside the first x slab, at a record border
+    [InlineData(71)]    // inside the first x slab, inside a record
+    [InlineData(72)]    // exactly one slab
+    [InlineData(245)]   // inside the last slab
+    public void A_payload_ending_anywhere_fills_what_it_holds_and_zeroes_the_rest(int bytes)
+    {
+        // 5 by 3 by 4: one x slab is 3 * 4 records of 6 bytes
+        var grid = RandomGrid(60, 9);
+        byte[] payload = Inflate(VoxelBlob.Write(grid, 5, 3, 4))[..bytes];
+        Assert.Equal(PlainRead(payload, 5, 3, 4), VoxelBlob.Read(Gzip(payload), 5, 3, 4));
+    }
+
+    [Theory]
+    [InlineData(700, 700, 700)]
+    [InlineData(1 << 13, 1 << 13, 2)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void A_grid_beyond_the_cell_budget_is_refused_before_anything_is_read(int xs, int ys, int zs)
+    {
+        var ex = Assert.Throws<InvalidDataException>(() => VoxelBlob.Read(Gzip(new byte[60]), xs, ys, zs));
+        Assert.Contains($"{xs}x{ys}x{zs}", ex.Message);
+    }
+
+    [Fact]
+    public void A_small_blob_declaring_a_large_grid_costs_the_grid_and_no_payload_of_its_size()
+    {
+        // 128 cubed voxels from a blob of a few dozen bytes: the voxels are owed (a short payload is empty voxels),
+        // a payload buffer of 12 MB is not
+        byte[] blob = Gzip(new byte[60]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var voxels = VoxelBlob.Read(blob, 128, 128, 128);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(128 * 128 * 128, voxels.Length);
+        Assert.InRange(allocated, voxels.Length * Voxel.BYTE_SIZE, voxels.Length * Voxel.BYTE_SIZE + 1_000_000);
+    }
+
     [Fact]
     public void Payload_beyond_the_grid_is_ignored()
     {

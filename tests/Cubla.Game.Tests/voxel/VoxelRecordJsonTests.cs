@@ -1,5 +1,5 @@
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 using System.Text.Json;
 
 namespace Cubla.Game.Tests.VoxelEngine;
@@ -29,20 +29,21 @@ public class VoxelRecordJsonTests
     }
 
     [Fact]
-    public void Palette_colours_round_trip_exactly()
+    public void Palette_colours_and_reachable_cells_round_trip_exactly()
     {
-        var p = new VoxelPaletteData
+        var p = new ModelScenePalette
         {
             AvailableColors = { new Color(129 / 255f, 128 / 255f, 128 / 255f, 1f), new Color(0.1f, 0.7f, 1f, 1f) },
             GrayedColors = { new Color(17 / 255f, 17 / 255f, 17 / 255f, 1f), new Color(200 / 255f, 200 / 255f, 200 / 255f, 1f) },
             ColorCount = { 3, 4 },
-            VisibleVoxels = { new Vector3Int(1, 2, 3) },
             ColorableVoxelsCount = 7,
         };
-        var back = JsonSerializer.Deserialize<VoxelPaletteData>(JsonSerializer.Serialize(p, VoxelJson.Options), VoxelJson.Options)!;
+        p.EncodeVisibleVoxels([new Vector3Int(1, 2, 3)], 4, 4, 4);
+        var back = JsonSerializer.Deserialize<ModelScenePalette>(JsonSerializer.Serialize(p, VoxelJson.Options), VoxelJson.Options)!;
         Assert.Equal(p.AvailableColors.Select(c => (c.r, c.g, c.b, c.a)), back.AvailableColors.Select(c => (c.r, c.g, c.b, c.a)));
         Assert.Equal(p.GrayedColors.Select(c => (Color32)c), back.GrayedColors.Select(c => (Color32)c));
-        Assert.Equal(new Vector3Int(1, 2, 3), back.VisibleVoxels.Single());
+        Assert.Equal(new Vector3Int(1, 2, 3), back.DecodeVisibleVoxels(4, 4, 4).Single());
+        Assert.Empty(back.VisibleVoxels);
         Assert.Equal(7, back.ColorableVoxelsCount);
     }
 
@@ -66,6 +67,7 @@ public sealed class VoxelRecordProgressTests : IDisposable
     [Fact]
     public void Resetting_progress_deletes_the_preview_and_the_history_and_logs_both_lines()
     {
+        _ = SaveLoadManager.Instance;
         var record = new VoxelImageScriptable { _ImageName = "owl", _MainScene = "owl" };
         string preview = SaveLoadManager.GetScreenshotDirectoryForSpecifiedMap("owl");
         Directory.CreateDirectory(Path.GetDirectoryName(preview)!);
@@ -79,5 +81,18 @@ public sealed class VoxelRecordProgressTests : IDisposable
         Assert.Equal("cleared owl", lines.Last());
         record.ResetProgress();
         Assert.Equal(2, _host.Logs.Count(l => l.Message == "cleared owl"));
+    }
+
+    [Fact]
+    public void Without_a_save_layer_progress_is_kept_and_the_reason_logged()
+    {
+        string preview = SaveLoadManager.GetScreenshotDirectoryForSpecifiedMap("owl");
+        Directory.CreateDirectory(Path.GetDirectoryName(preview)!);
+        File.WriteAllBytes(preview, [1, 2, 3]);
+
+        new VoxelImageScriptable { _ImageName = "owl" }.ResetProgress();
+        Assert.True(File.Exists(preview));
+        Assert.Contains(_host.Logs, l => l.Type == LogType.Error && l.Message.Contains("'owl' cannot be cleared"));
+        Assert.DoesNotContain(_host.Logs, l => l.Message == "cleared owl");
     }
 }

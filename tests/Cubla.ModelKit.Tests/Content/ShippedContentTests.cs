@@ -1,6 +1,6 @@
 using Cubework;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 using Cubla.ModelKit.Content;
 using Cubla.ModelKit.Model;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Cubework;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 using Cubla.ModelKit.Model;
 
 namespace Cubla.ModelKit.Tests.Model;
@@ -119,13 +119,13 @@ public class ModelSceneWriterTests
     }
 
     [Fact]
-    public void Palette_data_for_the_component_decodes_the_reachable_cells()
+    public void The_reachable_cells_decode_to_the_colourable_count()
     {
         var scene = BuildSample().Scene;
         var f = scene.Frames[0];
-        var data = scene.Palette.ToPaletteData(f.XSize, f.YSize, f.ZSize);
-        Assert.Equal(scene.Palette.ColorableVoxelsCount, data.VisibleVoxels.Count);
-        Assert.Equal(scene.Palette.AvailableColors, data.AvailableColors);
+        var visible = scene.Palette.DecodeVisibleVoxels(f.XSize, f.YSize, f.ZSize);
+        Assert.Equal(scene.Palette.ColorableVoxelsCount, visible.Count);
+        Assert.Equal(visible.Count, scene.Palette.CountVisibleVoxels(f.XSize, f.YSize, f.ZSize));
         Assert.Throws<JsonException>(() => ModelSceneFile.FromJson("null"));
     }
 }

@@ -220,6 +220,17 @@ public class RecipeTests
         { "model a\nscale 2\nscale 2", 3, "scaled twice" },
         { "model a\nscale", 2, "takes one factor" },
         { "model a\npart p\nscale 2\nend", 3, "belongs at the top" },
+        // an argument word at the end of its line, with nothing after it
+        { "model a\nbox from 0 0 0 to 1 1 1 red mirror", 2, "'mirror' takes one word, as in 'mirror x'" },
+        { "model a\npart p\nbox from 0 0 0 to 1 1 1 red\nend\nplace p mirror", 5, "'mirror' takes one word" },
+        { "model a\ntorus at 0 0 0 radius 3 1 red axis", 2, "'axis' takes one word" },
+        { "model a\nkey r red\npicture at 0 0 0 facing\nr\nend", 3, "'facing' takes one word" },
+        { "model a\nbox from 0 0 0 to 1 1 1 red speckle", 2, "'speckle' takes a colour and a share" },
+        { "model a\nbox from 0 0 0 to 1 1 1 red where", 2, "'where' takes an axis" },
+        { "model a\nbox from 0 0 0 to 1 1 1 red turn", 2, "'turn' takes an axis and degrees" },
+        { "model a\nbox from 0 0 0 to 1 1 1 red speckle brown 0.2 seed", 2, "'seed' takes 1 number" },
+        { "model a\nsphere at 0 0 0 radius", 2, "'radius' takes 1 number" },
+        { "model a\nbox from", 2, "a box is" },
     };
 
     [Theory]

@@ -1,6 +1,6 @@
 using System.Text;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 
 namespace Cubla.Window.Tests.Painting;
 
@@ -22,17 +22,10 @@ public sealed class PaintingWindowTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    static string RepositoryRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Cubla.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
-    }
-
     // The shipped model with the most voxels of its first colour, so a stroke over the middle meets some.
     static (string Name, Color32 First) Model()
     {
-        var best = Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "content", "models"), "*.json")
+        var best = Directory.EnumerateFiles(Path.Combine(Repository.Root, "content", "models"), "*.json")
             .Select(p => ModelSceneFile.FromJson(File.ReadAllText(p)))
             .OrderByDescending(f => (double)f.Palette.ColorCount[0] / Math.Max(1, f.Palette.ColorableVoxelsCount))
             .First();

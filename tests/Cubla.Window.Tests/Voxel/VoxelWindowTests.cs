@@ -21,25 +21,16 @@ public sealed class VoxelWindowTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    static string VoxFolder => Environment.GetEnvironmentVariable("CUBLA_VOX_DIR") ?? "/work/shared/vox";
-
-    static string RepositoryContent()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Cubla.slnx"))) return Path.Combine(d.FullName, "content");
-        throw new DirectoryNotFoundException("the repository root was not found above " + AppContext.BaseDirectory);
-    }
-
     // a model scene of the .vox file in a content folder of its own, with the shipped number atlas
     string PrepareContent()
     {
         string content = Path.Combine(_dir, "content");
         var errors = new StringWriter();
         int exit = Cubla.ModelKit.CommandLine.Run(
-            new[] { "import", Path.Combine(VoxFolder, MODEL + ".vox"), "--out", content, "--name", MODEL }, TextWriter.Null, errors);
+            new[] { "import", Path.Combine(Repository.VoxFolder, MODEL + ".vox"), "--out", content, "--name", MODEL }, TextWriter.Null, errors);
         Assert.True(exit == 0, "the model kit could not import the model: " + errors);
         Directory.CreateDirectory(Path.Combine(content, "atlas"));
-        File.Copy(Path.Combine(RepositoryContent(), "atlas", "numbers.png"), Path.Combine(content, "atlas", "numbers.png"));
+        File.Copy(Path.Combine(Repository.Content, "atlas", "numbers.png"), Path.Combine(content, "atlas", "numbers.png"));
         return Path.Combine(content, "models");
     }
 

@@ -1,4 +1,4 @@
-using Cubla.Game.Models;
+using Cubla.Models;
 using Cubla.ModelKit.Model;
 using Cubla.ModelKit.Pictures;
 

@@ -1,5 +1,5 @@
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 
 namespace Cubla.ModelKit.Model;
 

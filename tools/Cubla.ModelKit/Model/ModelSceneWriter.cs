@@ -1,6 +1,6 @@
 using Cubework;
 using Cubla.Engine;
-using Cubla.Game.Models;
+using Cubla.Models;
 
 namespace Cubla.ModelKit.Model;
 

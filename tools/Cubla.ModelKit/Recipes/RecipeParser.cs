@@ -371,6 +371,14 @@ public sealed class RecipeParser
 
     bool Has(Args a, string word) => a.Values.ContainsKey(word);
 
+    // the one word an argument takes, such as the axes after 'mirror'
+    string Word(Args a, string word, string example)
+    {
+        var v = a.Values[word];
+        if (v.Count != 1) throw Error($"'{word}' takes one word, as in '{word} {example}'");
+        return v[0];
+    }
+
     void Expect(Args a, string shape, params string[] allowed)
     {
         foreach (var k in a.Values.Keys)
@@ -454,7 +462,7 @@ public sealed class RecipeParser
                 var r = Numbers(a, "radius", 2, 2);
                 Positive(r[0], Error, "the ring radius");
                 Positive(r[1], Error, "the tube radius");
-                int axis = Has(a, "axis") ? Axis(a.Values["axis"].Single()) : 1;
+                int axis = Has(a, "axis") ? Axis(Word(a, "axis", "y")) : 1;
                 pivot = Point(a, "at");
                 shape = new TorusShape(pivot.Value, r[0], r[1], axis);
                 break;
@@ -503,7 +511,7 @@ public sealed class RecipeParser
         }
         var clips = a.Wheres.Select(w => new Clip(w.Axis, w.Cmp, w.Value)).ToList();
         var primitive = new Primitive(shape, placement, clips, Placement.Identity, op, color, speckle, _line);
-        var mirrors = Has(a, "mirror") ? Mirrors(a.Values["mirror"].Single()) : [Placement.Identity];
+        var mirrors = Has(a, "mirror") ? Mirrors(Word(a, "mirror", "x")) : [Placement.Identity];
         foreach (var m in mirrors) Target.Add(primitive.PlacedBy(m));
     }
 
@@ -526,7 +534,7 @@ public sealed class RecipeParser
             if (scale is < 0.1 or > 10) throw Error("the scale must lie between 0.1 and 10");
             place = place.After(Placement.Scaling(scale));
         }
-        var mirrors = Has(a, "mirror") ? Mirrors(a.Values["mirror"].Single()) : [Placement.Identity];
+        var mirrors = Has(a, "mirror") ? Mirrors(Word(a, "mirror", "x")) : [Placement.Identity];
         foreach (var m in mirrors)
         {
             var outer = m.After(place);
@@ -549,7 +557,7 @@ public sealed class RecipeParser
             Op = op,
             At = ((int)at.X, (int)at.Y, (int)at.Z),
             Depth = Has(a, "depth") ? (int)Numbers(a, "depth", 1, 1)[0] : 1,
-            Facing = kind == "layer" ? "top" : Has(a, "facing") ? a.Values["facing"].Single().ToLowerInvariant() : "front",
+            Facing = kind == "layer" ? "top" : Has(a, "facing") ? Word(a, "facing", "front").ToLowerInvariant() : "front",
         };
         if (kind != "picture" && Has(a, "facing")) throw Error($"a {kind} always faces up");
         if (block.Depth < 1) throw Error("the depth must be at least 1");

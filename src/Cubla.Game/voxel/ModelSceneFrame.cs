@@ -1,9 +1,0 @@
-namespace Cubla.Game.Models;
-
-/// <summary>One stored frame: its grid size and its voxel blob (gzip of the 6-byte records, base64 in the JSON).</summary>
-public sealed class ModelSceneFrame
-{
-    public string Name = "Frame";
-    public int XSize, YSize, ZSize;
-    public byte[] Blob = [];
-}

@@ -1,0 +1,248 @@
+using System.Runtime.InteropServices;
+using Cubla.Engine;
+
+namespace Cubework;
+
+/// <summary>
+/// One chunk of a frame on its own object: it runs a mesher over its box of voxels and uploads the result to its
+/// mesh in full or as colours only, and keeps its mesh collider on the visible mesh.
+/// </summary>
+public class Chunk : MonoBehaviour
+{
+    /// <summary>Set while the chunk waits in the dirty queue.</summary>
+    public bool IsUpdated;
+
+    /// <summary>The kind of the waiting request: colours only when true.</summary>
+    public bool UpdateOnlyColor;
+
+    public ChunkStatus status = ChunkStatus.NoChange;
+
+    public readonly List<Vector3> vertices = new();
+    public readonly List<Vector2> uvs = new();
+    public readonly List<Color32> colors = new();
+    public readonly List<int> indexes = new();
+
+    // The arrays of the last build are the lists' own storage: the upload reads the lists, so these views are that
+    // very data, no copy. A view holds until the next build of this chunk.
+
+    /// <summary>Positions of the last build (chunk-local), as the upload reads them; empty before the first build.</summary>
+    public ReadOnlySpan<Vector3> vertArray => CollectionsMarshal.AsSpan(vertices);
+
+    /// <summary>Texture coordinates of the last build, one per position; empty before the first build.</summary>
+    public ReadOnlySpan<Vector2> uvArray => CollectionsMarshal.AsSpan(uvs);
+
+    /// <summary>Vertex colours of the last build (a colour-only build renews only these); empty before the first build.</summary>
+    public ReadOnlySpan<Color32> colorArray => CollectionsMarshal.AsSpan(colors);
+
+    /// <summary>Triangle indices of the last build, six per quad; empty before the first build.</summary>
+    public ReadOnlySpan<int> indexArray => CollectionsMarshal.AsSpan(indexes);
+
+    // voxel index of every quad of the last full culled build; lets the colour pass skip the face tests
+    readonly List<int> _faceVoxels = new();
+    bool _hasFaceMap;
+    bool _hasBuilt;
+
+    public MeshFilter? mf;
+    public MeshRenderer? mr;
+    public MeshCollider? mc;
+    public bool hasCreatedRuntimeMesh;
+    public bool hasCreatedRuntimeColMesh;
+    public bool updateColliderNextFrame;
+
+    protected override void Update()
+    {
+        if (status == ChunkStatus.Ready) { SetMesh(false); status = ChunkStatus.NoChange; }
+        else if (status == ChunkStatus.ReadyToChangeColor) { SetMesh(true); status = ChunkStatus.NoChange; }
+        if (updateColliderNextFrame) UpdateCollider();
+    }
+
+    protected override void OnDestroy()
+    {
+        // the meshes this chunk made are its own; a template's shared mesh is left alone
+        if (hasCreatedRuntimeColMesh && mc != null && mc.sharedMesh != null && (mf == null || mc.sharedMesh != mf.sharedMesh)) Destroy(mc.sharedMesh);
+        if (hasCreatedRuntimeMesh && mf != null && mf.sharedMesh != null) Destroy(mf.sharedMesh);
+    }
+
+    void LookUp()
+    {
+        if (mf == null) mf = GetComponent<MeshFilter>();
+        if (mr == null) mr = GetComponent<MeshRenderer>();
+        if (mc == null) mc = GetComponent<MeshCollider>();
+    }
+
+    // chunk -> "Chunks" -> frame -> volume
+    Volume? OwningVolume()
+    {
+        var t = transform.parent?.parent?.parent;
+        return t != null ? t.GetComponent<Volume>() : null;
+    }
+
+    /// <summary>
+    /// Runs the mesher over the chunk's box. Immediate builds upload at once (and give the collider its shape);
+    /// queued ones upload at the chunk's next per-frame update.
+    /// </summary>
+    public void GenerateMesh(Voxel[] voxels, float voxelSize, float overlapAmount, int xOffset, int yOffset, int zOffset,
+        int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, float selfShadeIntensity,
+        MeshingMode mode, MeshingMode colliderMode, bool immediate, bool onlyColorChange)
+    {
+        LookUp();
+        // only a culled mesh keeps its vertices when colours change; anything else is rebuilt in full
+        if (onlyColorChange && (mode != MeshingMode.Culled || !_hasFaceMap)) onlyColorChange = false;
+        var volume = OwningVolume();
+        bool collisions = volume != null && volume.CollisionMode != CollisionMode.None;
+        if (immediate)
+        {
+            Generate(voxels, voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity, mode, onlyColorChange);
+            SetMesh(onlyColorChange);
+            if (onlyColorChange || !collisions) return;
+            if (colliderMode != mode)
+            {
+                Generate(voxels, voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity, colliderMode, false);
+                SetColliderMesh();
+            }
+            else if (volume!.GenerateMeshColliderSeparately) SetColliderMesh();
+            else UpdateCollider(); // its own copy would be this very build: it takes the visible mesh at once
+            return;
+        }
+        status = ChunkStatus.CalculatingMesh;
+        Generate(voxels, voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity, mode, onlyColorChange);
+        status = onlyColorChange ? ChunkStatus.ReadyToChangeColor : ChunkStatus.Ready;
+    }
+
+    /// <summary>The mesher dispatch; greedy and marching builds are always full.</summary>
+    public void Generate(Voxel[] voxels, float voxelSize, float overlapAmount, int xOffset, int yOffset, int zOffset,
+        int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, float selfShadeIntensity, MeshingMode mode, bool onlyColorChange)
+    {
+        switch (mode)
+        {
+            case MeshingMode.Culled:
+                MeshGenerator.GenerateCulled(vertices, uvs, colors, indexes, voxels, voxelSize, overlapAmount, xOffset, yOffset, zOffset,
+                    xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity, onlyColorChange, _faceVoxels);
+                _hasFaceMap = true;
+                break;
+            case MeshingMode.Marching:
+                MeshGenerator.GenerateMarching(vertices, uvs, colors, indexes, voxels, voxelSize, xOffset, yOffset, zOffset,
+                    xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity);
+                _hasFaceMap = false;
+                break;
+            default:
+                MeshGenerator.GenerateGreedy(vertices, uvs, colors, indexes, voxels, voxelSize, overlapAmount, xOffset, yOffset, zOffset,
+                    xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity);
+                _hasFaceMap = false;
+                break;
+        }
+        _hasBuilt = true;
+    }
+
+    /// <summary>Same as <see cref="Generate"/>, with the status showing the work; kept for callers that mesh off the frame loop.</summary>
+    public void GenerateThreaded(Voxel[] voxels, float voxelSize, float overlapAmount, int xOffset, int yOffset, int zOffset,
+        int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, float selfShadeIntensity, MeshingMode mode, bool onlyColorChange)
+    {
+        status = ChunkStatus.CalculatingMesh;
+        Generate(voxels, voxelSize, overlapAmount, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity, mode, onlyColorChange);
+        status = onlyColorChange ? ChunkStatus.ReadyToChangeColor : ChunkStatus.Ready;
+    }
+
+    /// <summary>Uploads the last build: colours alone for a colour-only build, everything otherwise.</summary>
+    public void SetMesh(bool onlyColorChange)
+    {
+        var volume = OwningVolume();
+        if (volume == null || !_hasBuilt) return;
+        LookUp();
+        bool colliderFollows = mc != null && volume.CollisionMode != CollisionMode.None && !volume.GenerateMeshColliderSeparately;
+
+        if (vertices.Count == 0 && !onlyColorChange)
+        {
+            OwnMesh();
+            if (mf != null && mf.sharedMesh != null)
+            {
+                mf.sharedMesh.Clear();
+                mf.sharedMesh = null;
+            }
+            if (colliderFollows) mc!.sharedMesh = null;
+            return;
+        }
+
+        if (mf == null) mf = gameObject.AddComponent<MeshFilter>();
+        if (mf.sharedMesh == null)
+        {
+            mf.sharedMesh = NewMesh();
+            hasCreatedRuntimeMesh = true;
+        }
+        else OwnMesh();
+        var mesh = mf.sharedMesh!;
+        if (onlyColorChange)
+        {
+            mesh.SetColors(colorArray);
+            return;
+        }
+        Fill(mesh);
+        if (mr == null) mr = GetComponent<MeshRenderer>();
+        if (mr != null) mr.sharedMaterial = volume.Material;
+        if (colliderFollows) updateColliderNextFrame = true;
+    }
+
+    // a chunk made from a template may share the template's mesh; it gets a private one before the first upload
+    void OwnMesh()
+    {
+        if (hasCreatedRuntimeMesh || mf == null) return;
+        if (mf.sharedMesh != null) mf.sharedMesh = NewMesh();
+        hasCreatedRuntimeMesh = true;
+    }
+
+    // replaces the mesh's contents with the last build's arrays
+    void Fill(Mesh mesh)
+    {
+        mesh.Clear();
+        mesh.SetVertices(vertArray);
+        mesh.SetColors(colorArray);
+        mesh.SetUVs(uvArray);
+        mesh.SetTriangles(indexArray, 0);
+        mesh.RecalculateNormals();
+    }
+
+    Mesh NewMesh()
+    {
+        var m = new Mesh { name = gameObject.name, indexFormat = IndexFormat.UInt32 };
+        m.MarkDynamic();
+        return m;
+    }
+
+    /// <summary>Gives the collider a mesh of its own from the last build (the collider's mesher).</summary>
+    public void SetColliderMesh()
+    {
+        if (OwningVolume() == null) return;
+        LookUp();
+        if (mc == null) return;
+        if (vertices.Count == 0)
+        {
+            if (mc.sharedMesh != null)
+            {
+                if (hasCreatedRuntimeColMesh) mc.sharedMesh.Clear();
+                mc.sharedMesh = null;
+            }
+            return;
+        }
+        var mesh = hasCreatedRuntimeColMesh && mc.sharedMesh != null && mc.sharedMesh != mf?.sharedMesh ? mc.sharedMesh : NewMesh();
+        hasCreatedRuntimeColMesh = true;
+        mc.sharedMesh = null;
+        Fill(mesh);
+        mesh.RecalculateBounds();
+        mc.sharedMesh = mesh;
+        mc.enabled = false;
+        mc.enabled = true;
+    }
+
+    /// <summary>Makes the visible mesh the collider's shape.</summary>
+    public void UpdateCollider()
+    {
+        updateColliderNextFrame = false;
+        LookUp();
+        if (mc == null) return;
+        mc.sharedMesh = null;
+        var mesh = mf != null ? mf.sharedMesh : null;
+        if (mesh == null || mesh.vertexCount == 0) return;
+        mesh.RecalculateBounds();
+        mc.sharedMesh = mesh;
+    }
+}
