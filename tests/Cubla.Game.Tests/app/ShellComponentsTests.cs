@@ -1,5 +1,6 @@
 using Cubla.Engine;
 using Cubla.Engine.UI.Building;
+using static Cubla.Game.Tests.app.Wiring;
 
 namespace Cubla.Game.Tests.app;
 
@@ -9,15 +10,6 @@ public sealed class ShellComponentsTests : IDisposable
     readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
-
-    static T Add<T>(GameObject go, Action<T> set) where T : Component
-    {
-        go.SetActive(false);
-        var c = go.AddComponent<T>();
-        set(c);
-        go.SetActive(true);
-        return c;
-    }
 
     static bool Near(Vector3 a, Vector3 b) => (a - b).sqrMagnitude < 1e-6f;
 
