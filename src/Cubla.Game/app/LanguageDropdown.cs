@@ -1,4 +1,5 @@
 using Cubla.Engine;
+using Cubla.Engine.Events;
 using Cubla.Engine.UI;
 using Cubla.Platform.Localisation;
 

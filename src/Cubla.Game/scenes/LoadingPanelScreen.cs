@@ -1,4 +1,5 @@
 using Cubla.Engine;
+using Cubla.Engine.UI;
 using Cubla.Engine.UI.Building;
 
 /// <summary>The loading panel shown while a model opens or closes: the logo over the loading text, above the whole menu.</summary>

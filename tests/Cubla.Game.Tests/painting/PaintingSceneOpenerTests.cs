@@ -1,3 +1,4 @@
+using Cubla.Game.Tests.app;
 using Cubla.Engine;
 using Cubla.Models;
 
