@@ -23,6 +23,8 @@ public static class MenuScene
     static void Build(Scene scene)
     {
         var kit = new UIKit(texts: LocalisationService.Current);
+        // The menu's own event system: the splash's goes with the splash.
+        var events = new GameObject("EventSystem").AddComponent<EventSystem>();
 
         var canvas = kit.Canvas("UI", SHELL_ORDER);
         canvas.GameObject.SetActive(false);
@@ -30,7 +32,7 @@ public static class MenuScene
         var scaler = canvas.Child("Scaler").Stretch();
         ui._UICanvas = canvas.Get<Canvas>();
         ui._CanvasScaler = scaler.RectTransform;
-        ui._UIEventSystem = EventSystem.current;
+        ui._UIEventSystem = events;
         MenuPanelScreen.Build(scaler, ui);
         ui._InGamePanelCanvasGroup = InGamePanelScreen.Build(scaler, ui);
         ui._LoadingPanelCanvasGroup = LoadingPanelScreen.Build(canvas);

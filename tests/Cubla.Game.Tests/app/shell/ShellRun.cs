@@ -52,9 +52,10 @@ sealed class ShellRun : IDisposable
 
     public string Errors => string.Join("\n", Host.Logs.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message));
 
-    /// <summary>Runs until the menu shows itself with the splash gone; false after <paramref name="frames"/>.</summary>
+    /// <summary>Runs until the menu shows itself, ready for the pointer, with the splash gone; false after <paramref name="frames"/>.</summary>
     public bool ToMenu(int frames = 1200) =>
-        Host.RunUntil(() => UI.Instance is { CurrentOpenedScreen: UI.ScreenType.MainMenu } && Object.FindObjectOfType<SplashLoader>() is null, frames);
+        Host.RunUntil(() => UI.Instance is { CurrentOpenedScreen: UI.ScreenType.MainMenu, _MenuPanelCanvasGroup: { interactable: true, alpha: 1f } }
+                            && Object.FindObjectOfType<SplashLoader>() is null, frames);
 
     /// <summary>Presses and releases the pointer on the centre of an interface object.</summary>
     public void Click(Component target)
@@ -66,11 +67,18 @@ sealed class ShellRun : IDisposable
         Host.Step();
     }
 
-    /// <summary>One press of the back key.</summary>
+    /// <summary>True when the whole of an interface object lies between the menu's top and bottom bars.</summary>
+    public bool OnScreen(Component target)
+    {
+        var b = ((RectTransform)target.transform).GetWorldBounds();
+        return b.min.y >= MenuPanelScreen.BOTTOM_BAR && b.max.y <= Screen.height - MenuPanelScreen.TOP_BAR && b.min.x >= 0f && b.max.x <= Screen.width;
+    }
+
+    /// <summary>One press of the back key: down in one frame, up in the next.</summary>
     public void Back()
     {
         Host.PressKey(KeyCode.Escape);
-        Host.Step();
+        Host.StepFrames(2);
     }
 
     /// <summary>The tiles of the Drawings tab, section by section.</summary>
