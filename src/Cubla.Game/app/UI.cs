@@ -149,7 +149,7 @@ public class UI : MonoBehaviour, ICoroutable
     readonly List<string> _startedImagesNames = new();
     readonly List<VoxelImageScriptable> _startedImages = new();
     List<VoxelImageScriptable> _releaseImages = new();
-    bool _subscribed;
+    bool _subscribed, _askingAge;
 
     /// <summary>Name of the last model scene loaded.</summary>
     public string CurrentScene = "";
@@ -234,20 +234,21 @@ public class UI : MonoBehaviour, ICoroutable
         _thumbnails = StartCoroutine(SaveLoadManager.LoadScreenshotsOneByOne());
         SetStartedMaps(new List<string>());
 
-        if (!AgeVerification.GetIsPlayerGetAgePopup()) Place(_agePopupObject, "age question");
+        _askingAge = !AgeVerification.GetIsPlayerGetAgePopup() && Place(_agePopupObject, "age question");
         // 1 is consent and -1 a refusal; either is an answer, and only no answer brings the consent screen.
         if (PlayerPrefs.GetInt(CONSENT_GIVEN_KEY, 0) == 0) Place(_gdprPopupObject, "consent screen");
         if (!PlayerPrefs.HasKey(APP_ALREADY_STARTED_KEY)) PlayerPrefs.SetInt(APP_ALREADY_STARTED_KEY, 1);
     }
 
-    void Place(GameObject? template, string what)
+    bool Place(GameObject? template, string what)
     {
         if (template is null)
         {
             Debug.Log($"===> The {what} is not part of this build");
-            return;
+            return false;
         }
         Instantiate(template, _CanvasScaler ? _CanvasScaler!.transform : transform, false);
+        return true;
     }
 
     protected override void OnDestroy()
@@ -281,7 +282,8 @@ public class UI : MonoBehaviour, ICoroutable
         OnMainScreenViewEvt?.Invoke();
         OnNewViewEvt?.Invoke("MainMenu");
 
-        while (!AgeVerification.GetIsPlayerGetAgePopup()) yield return null;
+        // The catalogue waits for the age answer it depends on, when the question is on screen.
+        while (_askingAge && !AgeVerification.GetIsPlayerGetAgePopup()) yield return null;
 
         _releaseImages = _VoxelImagesList.FindAll(m => !m.IsHidden);
         if (_CategoryView) _CategoryView!.Initialize(_EventCategories);

@@ -13,9 +13,9 @@ public static class ModelPictures
     static readonly Dictionary<string, List<Action<Texture2D?>>> s_waiting = new(StringComparer.Ordinal);
     static SimulatedService? s_reader;
 
+    // Reads in flight answer through the queue of the engine that asked, so a new engine simply starts a new reader.
     static ModelPictures() => EngineStatics.Register(() =>
     {
-        s_reader?.CancelAll();
         s_reader = null;
         s_pictures.Clear();
         s_waiting.Clear();
