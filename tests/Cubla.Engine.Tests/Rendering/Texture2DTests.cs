@@ -153,4 +153,32 @@ public class Texture2DTests
         Assert.False(t.Reinitialize(0, 3));
         Assert.Equal(5, t.width);
     }
+
+    [Fact]
+    public void ATextureCountsAsLiveUntilItIsDestroyedAndANewEngineStartsFromNone()
+    {
+        using (var host = new HeadlessHost())
+        {
+            Assert.Equal(0, Texture.liveCount);
+            var a = new Texture2D(4, 4);
+            var target = new RenderTexture(8, 8, 0);
+            var copy = Object.Instantiate(a);
+            Assert.Equal(3, Texture.liveCount);
+
+            Object.Destroy(a);
+            Assert.Equal(3, Texture.liveCount); // a destroy takes effect at the end of the frame
+            host.Step();
+            Assert.Equal(2, Texture.liveCount);
+            Object.Destroy(a);
+            host.Step();
+            Assert.Equal(2, Texture.liveCount); // destroying twice counts once
+
+            Object.DestroyImmediate(target);
+            Object.DestroyImmediate(copy);
+            Assert.Equal(0, Texture.liveCount);
+            _ = new Texture2D(2, 2);
+        }
+        using var next = new HeadlessHost();
+        Assert.Equal(0, Texture.liveCount);
+    }
 }
