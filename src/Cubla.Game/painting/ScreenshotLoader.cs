@@ -7,7 +7,8 @@ using Cubla.Platform.Services;
 /// before the menu shows, in <see cref="loadAtOnce"/> batches that run side by side, with a progress report per
 /// preview. Reading and decoding happen off the main thread in the window build (inline headless) and come back
 /// through the main-thread queue, so the frame only counts. A preview that cannot be read or decoded is logged and
-/// counted as done, so the last report always has ready equal to total; the decoded pictures are not kept.
+/// counted as done, so the last report always has ready equal to total. Each batch decodes into one texture of its
+/// own, which goes when the batch ends: the decoded pictures are not kept.
 /// </summary>
 public class ScreenshotLoader : MonoBehaviour
 {
@@ -40,6 +41,9 @@ public class ScreenshotLoader : MonoBehaviour
 
     /// <summary>Reads and decodes the previews; tests set its latency to choose the frame each one arrives in.</summary>
     public SimulatedService PreviewReader { get; } = new("the preview reader");
+
+    // The textures the running batches decode into.
+    readonly List<Texture2D> _pictures = new();
 
     /// <summary>Starts the preload and returns the number of previews it will load; 0 means nothing to wait for.</summary>
     public int StartLoading()
@@ -92,25 +96,35 @@ public class ScreenshotLoader : MonoBehaviour
         return models;
     }
 
-    IEnumerator LoadBatch(List<VoxelImageScriptable> models, int start, int size)
+    protected override void OnDestroy()
     {
-        for (int k = start; k < start + size; k++) yield return LoadOne(models[k]);
+        foreach (Texture2D picture in _pictures) Destroy(picture);
+        _pictures.Clear();
     }
 
-    IEnumerator LoadOne(VoxelImageScriptable model)
+    IEnumerator LoadBatch(List<VoxelImageScriptable> models, int start, int size)
+    {
+        // Previews share one size, so after the first each decode reuses the texture's buffer.
+        var picture = new Texture2D(Textur2DCacheStack.DEFAULT_SIZE, Textur2DCacheStack.DEFAULT_SIZE, TextureFormat.RGB24, false) { name = "Preview preload" };
+        _pictures.Add(picture);
+        for (int k = start; k < start + size; k++) yield return LoadOne(models[k], picture);
+        _pictures.Remove(picture);
+        Destroy(picture);
+    }
+
+    IEnumerator LoadOne(VoxelImageScriptable model, Texture2D picture)
     {
         string name = model.ImageName;
         string path = SaveLoadManager.GetScreenshotDirectoryForSpecifiedMap(name);
-        ServiceCall<(Texture2D Picture, bool Decoded)> call = PreviewReader.Request(
-            work => Decode(name, path),
-            answer => Received(name, path, answer));
+        ServiceCall<bool> call = PreviewReader.Request(work => Decode(path, picture), answer => Received(name, path, answer));
         while (!call.IsAnswered) yield return null;
         Report();
         yield return null;
     }
 
-    // Runs on a worker in the window build: reads the file and decodes it into a texture of its own.
-    static (Texture2D, bool) Decode(string name, string path)
+    // Runs on a worker in the window build: reads the file and decodes it into the batch's texture, which nothing
+    // else touches until the answer has arrived.
+    static bool Decode(string path, Texture2D picture)
     {
         byte[] bytes;
         try
@@ -121,15 +135,12 @@ public class ScreenshotLoader : MonoBehaviour
         {
             throw new ServiceException("it cannot be read: " + e.Message);
         }
-        var picture = new Texture2D(2, 2) { name = "Preview " + name };
-        return (picture, picture.LoadImage(bytes));
+        return picture.LoadImage(bytes);
     }
 
-    // On the main thread: the decoded picture is not kept, whether or not the preload is still running.
-    static void Received(string name, string path, ServiceAnswer<(Texture2D Picture, bool Decoded)> answer)
+    static void Received(string name, string path, ServiceAnswer<bool> answer)
     {
-        if (answer.IsSuccess) Destroy(answer.Value.Picture);
-        if (answer.IsSuccess && answer.Value.Decoded) return;
+        if (answer.IsSuccess && answer.Value) return;
         string why = answer.IsSuccess ? "it is no image that decodes" : answer.Error ?? "no reason given";
         Debug.LogError($"===> The preview of {name} at {path} is skipped: {why}. The file is left as it is.");
     }

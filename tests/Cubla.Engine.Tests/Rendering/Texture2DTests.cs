@@ -57,6 +57,20 @@ public class Texture2DTests
     }
 
     [Fact]
+    public void AnImageOfTheTexturesOwnSizeIsLoadedIntoItsBufferAndAnotherSizeGetsANewOne()
+    {
+        var t = new Texture2D(16, 8, TextureFormat.RGB24, false);
+        ref Color32 buffer = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(t.PixelBuffer);
+        Assert.True(t.LoadImage(Gradient(16, 8).EncodeToPNG()));
+        Assert.True(System.Runtime.CompilerServices.Unsafe.AreSame(ref buffer, ref System.Runtime.InteropServices.MemoryMarshal.GetReference(t.PixelBuffer)));
+        Assert.Equal(Gradient(16, 8).GetPixels32(), t.GetPixels32());
+
+        Assert.True(t.LoadImage(Gradient(4, 4).EncodeToPNG()));
+        Assert.Equal((4, 4, 16), (t.width, t.height, t.GetPixels32().Length));
+        Assert.Equal(Gradient(4, 4).GetPixels32(), t.GetPixels32());
+    }
+
+    [Fact]
     public void HigherJpgQualityGivesABiggerFile()
     {
         var t = Gradient(64, 64);

@@ -130,6 +130,13 @@ public sealed class ScreenshotLoaderTests : IDisposable
         Assert.True(_host.RunUntil(Done, 100));
         _host.Step();
         Assert.Equal(live, Texture.liveCount);
+
+        // Nor when the splash goes while its batches are still loading.
+        _loader.StartLoading();
+        _host.StepFrames(2);
+        Object.Destroy(_loader.gameObject);
+        _host.StepFrames(3);
+        Assert.Equal(live, Texture.liveCount);
     }
 
     [Fact]

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Cubla.Engine;
+using Cubla.Platform.Services;
+
+namespace Cubla.Bench;
+
+/// <summary>
+/// The splash's preload of 60 saved previews (JPG 100, 512 × 512), from the call to the last report, with the reads
+/// and decodes on worker threads as in the window build or inline as headless. The frames are as short as the
+/// machine allows; the last iteration's slowest main-thread frame and its frame count are printed after the run.
+/// </summary>
+[MemoryDiagnoser]
+public class PreviewPreloadBench
+{
+    const int PREVIEWS = 60;
+
+    [Params(1, 6)] public int LoadAtOnce;
+    [Params(true, false)] public bool OnWorkers;
+
+    string _data = "";
+    List<VoxelImageScriptable> _models = new();
+    HeadlessHost _host = null!;
+    ScreenshotLoader _loader = null!;
+    static double s_slowestFrameMs;
+    static int s_frames;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _data = Path.Combine(Path.GetTempPath(), "cubla-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(_data, "SCREENSHOTS"));
+        List<byte[]> jpgs;
+        using (PaintingBenchSession.NewHost(_data)) jpgs = PreviewPictures.Jpgs(PREVIEWS);
+        for (int i = 0; i < PREVIEWS; i++)
+        {
+            string name = "model-" + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
+            File.WriteAllBytes(Path.Combine(_data, "SCREENSHOTS", name + SaveLoadManager.EXTENSION), jpgs[i]);
+            _models.Add(new VoxelImageScriptable { _ImageName = name, _MainScene = name });
+        }
+    }
+
+    [IterationSetup]
+    public void StartHost()
+    {
+        _host = PaintingBenchSession.NewHost(_data);
+        SimulatedService.WorkOnWorkerThreads = OnWorkers;
+        _loader = new GameObject("Splash").AddComponent<ScreenshotLoader>();
+        _loader.categories = () => _models;
+        _loader.loadAtOnce = LoadAtOnce;
+        _host.Step();
+    }
+
+    [Benchmark(Description = "preload 60 previews")]
+    public int Preload()
+    {
+        var watch = Stopwatch.StartNew();
+        if (_loader.StartLoading() != PREVIEWS) throw new InvalidOperationException("not every preview was found");
+        watch.Stop();
+        double slowest = watch.Elapsed.TotalMilliseconds;
+        int frames = 0;
+        var limit = Stopwatch.StartNew();
+        while (_loader.readyCount < PREVIEWS)
+        {
+            watch.Restart();
+            _host.Step();
+            watch.Stop();
+            slowest = Math.Max(slowest, watch.Elapsed.TotalMilliseconds);
+            frames++;
+            if (limit.Elapsed > TimeSpan.FromMinutes(1)) throw new InvalidOperationException("the preload did not end");
+        }
+        s_slowestFrameMs = slowest;
+        s_frames = frames;
+        return frames;
+    }
+
+    [IterationCleanup]
+    public void StopHost() => _host.Dispose();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"// preload, {LoadAtOnce} at once, {(OnWorkers ? "on workers" : "inline")}: slowest main-thread frame {s_slowestFrameMs:F2} ms, {s_frames} frames");
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+}
