@@ -8,7 +8,8 @@ namespace Cubla.Bench;
 /// <summary>
 /// The splash's preload of 60 saved previews (JPG 100, 512 × 512), from the call to the last report, with the reads
 /// and decodes on worker threads as in the window build or inline as headless. The frames are as short as the
-/// machine allows; the last iteration's slowest main-thread frame and its frame count are printed after the run.
+/// machine allows; after the run the last iteration's frame count, its slowest frame, and its frames over 4 and
+/// 8 ms (with how many of those saw a garbage collection) are printed.
 /// </summary>
 [MemoryDiagnoser]
 public class PreviewPreloadBench
@@ -23,7 +24,7 @@ public class PreviewPreloadBench
     HeadlessHost _host = null!;
     ScreenshotLoader _loader = null!;
     static double s_slowestFrameMs;
-    static int s_frames;
+    static int s_frames, s_over4, s_over8, s_over8WithCollection;
 
     [GlobalSetup]
     public void Setup()
@@ -58,19 +59,26 @@ public class PreviewPreloadBench
         if (_loader.StartLoading() != PREVIEWS) throw new InvalidOperationException("not every preview was found");
         watch.Stop();
         double slowest = watch.Elapsed.TotalMilliseconds;
-        int frames = 0;
+        int frames = 0, over4 = 0, over8 = 0, over8WithCollection = 0;
         var limit = Stopwatch.StartNew();
         while (_loader.readyCount < PREVIEWS)
         {
+            int collections = GC.CollectionCount(0);
             watch.Restart();
             _host.Step();
             watch.Stop();
-            slowest = Math.Max(slowest, watch.Elapsed.TotalMilliseconds);
+            double ms = watch.Elapsed.TotalMilliseconds;
+            slowest = Math.Max(slowest, ms);
+            if (ms > 4) over4++;
+            if (ms > 8)
+            {
+                over8++;
+                if (GC.CollectionCount(0) != collections) over8WithCollection++;
+            }
             frames++;
             if (limit.Elapsed > TimeSpan.FromMinutes(1)) throw new InvalidOperationException("the preload did not end");
         }
-        s_slowestFrameMs = slowest;
-        s_frames = frames;
+        (s_slowestFrameMs, s_frames, s_over4, s_over8, s_over8WithCollection) = (slowest, frames, over4, over8, over8WithCollection);
         return frames;
     }
 
@@ -80,7 +88,8 @@ public class PreviewPreloadBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// preload, {LoadAtOnce} at once, {(OnWorkers ? "on workers" : "inline")}: slowest main-thread frame {s_slowestFrameMs:F2} ms, {s_frames} frames");
+        Console.WriteLine($"// preload, {LoadAtOnce} at once, {(OnWorkers ? "on workers" : "inline")}: {s_frames} frames, slowest {s_slowestFrameMs:F2} ms, "
+                          + $"{s_over4} over 4 ms, {s_over8} over 8 ms ({s_over8WithCollection} of them with a garbage collection)");
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 }
