@@ -17,16 +17,7 @@ public class HostPreviewCaptureBench
     [GlobalSetup]
     public void Setup()
     {
-        HostBenchWindow.RequireDisplay();
-        _data = Path.Combine(Path.GetTempPath(), "cubla-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new RaylibHost(new RaylibHostOptions
-        {
-            Audio = false,
-            FixedDeltaSeconds = 1f / 60f,
-            Engine = new EngineOptions { DataPath = _data, ContentPath = PaintingBenchSession.ContentFolder, LogToConsole = false, LogToFile = false },
-        });
-        QualitySettings.vSyncCount = 0;
-        Application.targetFrameRate = -1;
+        _host = HostBenchWindow.Open(out _data, PaintingBenchSession.ContentFolder);
         var (model, _, _) = PaintingBenchSession.LargestModel();
         GamelogicScene.Register();
         Cubla.Game.Models.ModelSceneLoader.RegisterAll();
