@@ -20,7 +20,7 @@ public class HostPreviewCaptureBench
         _host = HostBenchWindow.Open(out _data, PaintingBenchSession.ContentFolder);
         var (model, _, _) = PaintingBenchSession.LargestModel();
         GamelogicScene.Register();
-        Cubla.Game.Models.ModelSceneLoader.RegisterAll();
+        Cubla.Models.ModelSceneLoader.RegisterAll();
         if (!ModelLauncher.Open(model, null)) throw new InvalidOperationException("cannot open " + model);
         for (int i = 0; i < 3000 && (ReplayManager.Instance is null || VoxelColorController.Instance?.VoxelParameters is null || VoxelColorController.Instance.RotationLocked); i++)
             _host.RunFrame();
