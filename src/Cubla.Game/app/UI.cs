@@ -429,6 +429,42 @@ public class UI : MonoBehaviour, ICoroutable
         _lastButtonClicked = null;
     }
 
+    /// <summary>
+    /// Opens See all for category <paramref name="index"/> of the catalogue, as a deep link asks: from the menu at once,
+    /// from a model once the way back to the menu is over; from anywhere else (a popup, a load) nothing happens.
+    /// </summary>
+    public void OpenCategory(int index)
+    {
+        if (_CategoryView is null || !_CategoryView.Sections.Any())
+        {
+            Debug.LogError("Category objects list is not initialized yet. Unable to open category from deeplink.");
+            return;
+        }
+        string name = index >= 0 && index < _EventCategories.Count ? _EventCategories[index].CategoryName : index.ToString(CultureInfo.InvariantCulture);
+        CategoryScriptable? category = _CategoryView.Sections.FirstOrDefault(s => s.Category?.CategoryName == name)?.Category;
+        if (category is null)
+        {
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Category might not exist ({0})", name));
+            return;
+        }
+        switch (CurrentOpenedScreen)
+        {
+            case ScreenType.Ingame:
+                Evt_BackToMenuButton(true);
+                StartCoroutine(OpenSeeAllOnceBack(category));
+                break;
+            case ScreenType.MainMenu or ScreenType.SubMenuAll:
+                OpenSeeAll(category);
+                break;
+        }
+    }
+
+    IEnumerator OpenSeeAllOnceBack(CategoryScriptable category)
+    {
+        while (_leaving) yield return null;
+        if (CurrentOpenedScreen is ScreenType.MainMenu) OpenSeeAll(category);
+    }
+
     /// <summary>Rebuilds what the menu shows from the catalogue (after the age answer changed), staying where the player is.</summary>
     public void RefreshCatalogue()
     {

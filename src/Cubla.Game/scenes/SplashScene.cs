@@ -18,6 +18,9 @@ public static class SplashScene
     /// <summary>Rectangles in canvas units from the top-left: the logo, the bar's frame and the loading text.</summary>
     public static readonly Rect LOGO = new(100f, 620f, 880f, 360f), BAR = new(140f, 1220f, 800f, 64f), LOADING = new(140f, 1310f, 800f, 90f);
 
+    /// <summary>Preview batches loaded side by side: each preview takes two frames of its batch, so one batch would hold 60 previews for 2 s.</summary>
+    public const int PREVIEW_BATCHES = 6;
+
     /// <summary>Registers the scene with the engine.</summary>
     public static void Register() => SceneManager.RegisterScene(NAME, Build);
 
@@ -29,6 +32,7 @@ public static class SplashScene
         previews.SetActive(false);
         var loader = previews.AddComponent<ScreenshotLoader>();
         loader.categories = () => CategoryRecords.All.SelectMany(c => c.GetAllVoxelImagesList());
+        loader.loadAtOnce = PREVIEW_BATCHES;
         previews.SetActive(true);
 
         var kit = new UIKit(texts: LocalisationService.Current);
