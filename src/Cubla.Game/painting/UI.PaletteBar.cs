@@ -459,19 +459,15 @@ public partial class UI
     /// <summary>Asks whether to clear the model: "BUTTON_FREE" clears it, "BUTTON_NO" leaves it as it is.</summary>
     public void Evt_ClearButtonPressed()
     {
-        if (CustomPanelsController.instance is not { } panels)
-        {
-            Debug.LogError("===> There is no message panel to ask whether to clear the model; it stays as it is");
-            return;
-        }
-        panels.Evt_ShowCustomPanel(PopupType.Default, null, "POPUP_MODEL_CLEAR", "BUTTON_FREE", ResetModelForAd, "BUTTON_NO", panels.HidePopupPanel);
+        // Every press of the panel hides it first, so denying has nothing more to do.
+        CustomPanelsController.instance?.Evt_ShowCustomPanel(PopupType.Default, null, "POPUP_MODEL_CLEAR",
+            "BUTTON_FREE", ResetModelForAd, "BUTTON_NO", static () => { });
     }
 
     /// <summary>Clears the open model's progress and tells the player it is clean again.</summary>
     public void ResetModelForAd()
     {
         ReplayManager.ResetMap();
-        if (CustomPanelsController.instance is { } panels)
-            panels.Evt_ShowCustomPanel(PopupType.Success, "POPUP_SUCCESS", "POPUP_SUCCESS_ERASED", panels.HidePopupPanel);
+        CustomPanelsController.instance?.Evt_ShowCustomPanel(PopupType.Success, "POPUP_SUCCESS", "POPUP_SUCCESS_ERASED", null);
     }
 }
