@@ -33,9 +33,10 @@ public static class InGameHudScreen
 
         var barBackground = root.Sliced("Bar Background", "bar-bottom").Bottom(0f, BAR_HEIGHT).Active(false);
         // see-through, so that a drag between two buttons moves the bar too
-        var bar = root.Image("Palette Bar", new Color(1f, 1f, 1f, 0f)).Bottom(40f, BUTTON_HEIGHT + 40f, 12f, 12f).Active(false);
+        // tall enough for a selected button, which grows, and its ring
+        var bar = root.Image("Palette Bar", new Color(1f, 1f, 1f, 0f)).Bottom(25f, BUTTON_HEIGHT + 70f, 12f, 12f).Active(false);
         var row = bar.ScrollView(horizontal: true)
-            .Row(BUTTON_GAP, new RectOffset(24, 24, 20, 20), TextAnchor.MiddleLeft, expand: false);
+            .Row(BUTTON_GAP, new RectOffset(24, 24, 35, 35), TextAnchor.MiddleLeft, expand: false);
         bar.Add<ScrollRectTweener>();
 
         var share = root.Child("Share Section").Bottom(0f, SHARE_HEIGHT).Active(false);
