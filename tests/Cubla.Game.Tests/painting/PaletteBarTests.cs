@@ -37,6 +37,17 @@ public sealed class PaletteBarTests : IDisposable
     static UI Ui => UI.Instance!;
     static IReadOnlyList<ColorButton> Buttons => PaletteBarDriver.Buttons;
 
+    // The three-colour model, opened and finished: colour 1 clicked, each colour painted as the bar moves on to it.
+    PaintingFixture OpenFinished()
+    {
+        var f = Open(Three);
+        Choose(f, new PaletteBarDriver(f.Host), 0);
+        for (int c = 0; c < 3; c++) PaintAll(f, c);
+        f.Host.StepFrames(10);
+        Assert.True(f.Replay.ImageColored);
+        return f;
+    }
+
     // Clicks the colour's button and lets the camera's first zoom settle.
     static void Choose(PaintingFixture f, PaletteBarDriver bar, int colour)
     {
@@ -252,14 +263,7 @@ public sealed class PaletteBarTests : IDisposable
     [InlineData(Timer.FinishedEffects, Leave.UnloadedOnly)]
     public void TheTimedStepsOfAModelThatWasLeftDoNothingOnTheMenu(Timer timer, Leave leave)
     {
-        var f = Open(Three);
-        var bar = new PaletteBarDriver(f.Host);
-        for (int c = 0; c < 3; c++)
-        {
-            if (c == 0) Choose(f, bar, c);
-            PaintAll(f, c);
-        }
-        f.Host.StepFrames(10);
+        var f = OpenFinished();
         Assert.True(PaletteBarDriver.Shown(Ui._shareSection));
 
         if (timer == Timer.SharedMark)
@@ -301,11 +305,8 @@ public sealed class PaletteBarTests : IDisposable
     [Fact]
     public void TheSharedMarkGivesWayToTheShareSectionAfterThreeSeconds()
     {
-        var f = Open(Three);
+        var f = OpenFinished();
         var bar = new PaletteBarDriver(f.Host);
-        Choose(f, bar, 0);
-        for (int c = 0; c < 3; c++) PaintAll(f, c);
-        f.Host.StepFrames(10);
         bar.Press(Ui._shareNotCopied!.transform.parent!.GetComponent<Button>()!);
         Assert.True(PaletteBarDriver.Shown(Ui._shareCopied));
 
@@ -323,11 +324,8 @@ public sealed class PaletteBarTests : IDisposable
     [Fact]
     public void TheShareButtonRecordsAReplayWhenThereIsNoVideoYet()
     {
-        var f = Open(Three);
+        var f = OpenFinished();
         var bar = new PaletteBarDriver(f.Host);
-        Choose(f, bar, 0);
-        for (int c = 0; c < 3; c++) PaintAll(f, c);
-        f.Host.StepFrames(10);
         Assert.Empty(f.Replay.lastExportedVideoPath);
 
         bar.Press(Ui._shareSection!.transform.Find("Buttons/Share")!.GetComponent<Button>()!);
