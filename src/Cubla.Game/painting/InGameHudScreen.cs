@@ -139,11 +139,14 @@ public static class InGameHudScreen
         return button;
     }
 
-    // An icon on the left of a button and its label beside it.
+    // An icon on the left of a button and its label beside it, made smaller where a language's words are long.
     static UINode Face(UINode face, string icon, string term)
     {
-        face.Image("Icon", icon).At(34f, 26f, 80f, 80f).Raycast(false);
-        face.Localized("Label", term, 46).Bold().Stretch(120f, 0f, 24f, 12f);
+        face.Image("Icon", icon).At(30f, 26f, 80f, 80f).Raycast(false);
+        var label = face.Localized("Label", term, 44).Bold().Stretch(116f, 8f, 20f, 18f).Get<Text>();
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 24;
+        label.resizeTextMaxSize = 44;
         return face;
     }
 }
