@@ -36,7 +36,7 @@ public static class WidgetCheckScene
     public static void Build(string? language = null)
     {
         if (language is not null) LocalisationService.Current.SetLanguage(language);
-        var kit = new UIKit(texts: LocalisationService.Current);
+        var kit = GameUIKit.Create();
         var probeObject = new GameObject("Widget Check");
         probeObject.SetActive(false);
         var probe = probeObject.AddComponent<WidgetCheckProbe>();

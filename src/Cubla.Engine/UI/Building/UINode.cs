@@ -290,6 +290,13 @@ public sealed class UINode
         return this;
     }
 
+    /// <summary>Shows this object's bound text in capitals, in every language.</summary>
+    public UINode UpperCase()
+    {
+        Need<LocalizedText>().upperCase = true;
+        return this;
+    }
+
     /// <summary>Aligns this object's text within its rectangle.</summary>
     public UINode Align(TextAnchor alignment)
     {
