@@ -1,9 +1,7 @@
 using System.Globalization;
 using Cubla.Engine;
-using Cubla.Engine.UI.Building;
 using Cubla.Models;
 using Cubla.Platform.Backend;
-using Cubla.Platform.Localisation;
 using Cubla.Platform.RemoteConfig;
 
 /// <summary>
@@ -47,7 +45,7 @@ public static class DesktopStart
     /// </summary>
     public static UI BuildPaintingShell()
     {
-        var kit = new UIKit(texts: LocalisationService.Current);
+        var kit = GameUIKit.Create();
         var canvas = kit.Canvas("In-game Canvas").Active(false);
         var ui = canvas.GameObject.AddComponent<UI>();
         InGameHudScreen.Build(kit, canvas, ui);
