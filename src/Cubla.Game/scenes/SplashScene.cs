@@ -1,7 +1,6 @@
 using Cubla.Engine;
 using Cubla.Engine.UI;
 using Cubla.Engine.UI.Building;
-using Cubla.Platform.Localisation;
 
 /// <summary>
 /// Builds the "Splash" scene: the start-up services (analytics and remote configuration, kept for the whole run),
@@ -35,7 +34,7 @@ public static class SplashScene
         loader.loadAtOnce = PREVIEW_BATCHES;
         previews.SetActive(true);
 
-        var kit = new UIKit(texts: LocalisationService.Current);
+        var kit = GameUIKit.Create();
         var canvas = kit.Canvas("Splash", sortingOrder: 50);
         var view = canvas.Image("View", Background).Stretch().Group();
         view.Image("Logo", "logo").At(LOGO).Raycast(false);
