@@ -1,0 +1,79 @@
+using Cubla.Engine;
+using Cubla.Engine.UI;
+using Cubla.Engine.UI.Building;
+
+/// <summary>
+/// The age question's objects: a shade over the whole screen and a card with the title, the explanation and its
+/// info button, the band picker three rows high with the middle row marked, and the confirm button (grey while it
+/// takes no click); a close button for a question asked again; and the two-button variant, hidden.
+/// </summary>
+public static class AgeVerificationScreen
+{
+    /// <summary>Height of one picker row, in reference units.</summary>
+    public const float ROW = 130f;
+
+    /// <summary>Size of the card.</summary>
+    public const float CARD_WIDTH = 920f, CARD_HEIGHT = 1160f;
+
+    static readonly Color Shade = new(0.05f, 0.06f, 0.09f, 0.72f), Ink = new(0.14f, 0.16f, 0.21f, 1f),
+        Soft = new(0.32f, 0.35f, 0.42f, 1f), Marked = new(0.78f, 0.88f, 1f, 1f), InfoTint = new(1f, 0.97f, 0.86f, 1f);
+
+    /// <summary>
+    /// Builds the question over <paramref name="parent"/> (stretched over it) and shows it; with
+    /// <paramref name="cancelable"/> it can be closed unanswered.
+    /// </summary>
+    public static AgeVerification Build(UIKit kit, RectTransform parent, bool cancelable = false)
+    {
+        var root = kit.On(parent).Child("Age Verification").Active(false).Stretch();
+        root.Image("Shade", Shade).Stretch();
+        root.Add<AgeVerification>(a => a._Texts = kit.Texts);
+        var age = root.Get<AgeVerification>();
+
+        var android = root.Sliced("Android Panel", "panel-modal").Centre(CARD_WIDTH, CARD_HEIGHT);
+        android.Localized("Title", "AGE_TITLE", 64, Ink).Bold().Top(90f, 100f, 160f, 160f);
+        android.Localized("Description", "AGE_DESC", 42, Soft).Top(215f, 130f, 90f, 90f);
+        android.Button("Info", "icon-info", age.SetActiveAndroidInfo).At(56f, 56f, 110f, 110f);
+        var close = android.Button("Close", "icon-close", age.Evt_Close).At(CARD_WIDTH - 166f, 56f, 110f, 110f);
+
+        var picker = android.Sliced("Picker", "panel-inset").Top(380f, 3f * ROW + 40f, 150f, 150f);
+        picker.Image("Marked Row", Marked).Top(20f + ROW, ROW, 24f, 24f);
+        var view = picker.Image("Viewport", Color.clear).Stretch(0f, 20f, 0f, 20f);
+        var content = view.ScrollView().Column();
+        var option = picker.Child("Option").Active(false).Size(CARD_WIDTH - 300f, ROW).Prefer(height: ROW).Add<ScrollableOptionColorChanger>();
+        option.Text("Label", "", 60, Ink).Bold().Stretch();
+        view.Add<ScrollablePositionClipping>(p =>
+        {
+            p._MyRect = content.RectTransform;
+            p._ContentOptionPrefab = option.GameObject;
+        });
+        var clipping = view.Get<ScrollablePositionClipping>();
+        view.Get<ScrollRect>().onValueChanged.AddListener(_ => clipping.OnValueChange());
+
+        var confirm = android.Button("Confirm", "button-green", age.SetAgeVerification).Bottom(70f, 150f, 200f, 200f);
+        confirm.Localized("Label", "BUTTON_CONFIRM", 56).Bold().Stretch(20f, 0f, 20f, 8f);
+        var button = confirm.Get<Button>();
+        button.transition = Selectable.Transition.SpriteSwap;
+        button.spriteState = new SpriteState { disabledSprite = kit.Sprites.Find("button-grey") };
+
+        var info = android.Sliced("Info Text", "panel-card").Tint(InfoTint).Top(190f, 190f, 60f, 60f).Active(false);
+        info.Localized("Text", "AGE_INFO", 36, Ink).Stretch(40f, 24f, 40f, 32f);
+
+        var ios = root.Sliced("IOS Panel", "panel-modal").Centre(CARD_WIDTH, 900f).Active(false);
+        ios.Localized("Title", "AGE_TITLE", 64, Ink).Bold().Top(90f, 100f, 60f, 60f);
+        ios.Localized("Description", "AGE_DESC", 42, Soft).Top(215f, 130f, 90f, 90f);
+        ios.Button("Under 16", "button-blue", () => age.SetAge(false)).Top(410f, 150f, 160f, 160f)
+            .Localized("Label", "AGE_UNDER16", 52).Bold().Stretch(20f, 0f, 20f, 8f);
+        ios.Button("Over 16", "button-green", () => age.SetAge(true)).Top(600f, 150f, 160f, 160f)
+            .Localized("Label", AgeVerification.OVER16_TERM, 52).Bold().Stretch(20f, 0f, 20f, 8f);
+
+        age._AndroidPanel = android.GameObject;
+        age._IOSPanel = ios.GameObject;
+        age._AndroidInfo = info.GameObject;
+        age._Age = clipping;
+        age._ConfirmButton = button;
+        age._CloseButton = close.GameObject;
+        age.SetCancelable(cancelable);
+        root.Active(true);
+        return age;
+    }
+}

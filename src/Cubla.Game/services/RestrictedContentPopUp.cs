@@ -1,0 +1,8 @@
+using Cubla.Engine;
+
+/// <summary>The notice shown when the player taps a picture hidden for their age; its button and the back key close it.</summary>
+public class RestrictedContentPopUp : MonoBehaviour
+{
+    /// <summary>Closes the notice.</summary>
+    public void Close() => gameObject.SetActive(false);
+}

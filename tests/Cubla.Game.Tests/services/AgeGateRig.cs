@@ -1,0 +1,91 @@
+using Cubla.Engine;
+using Cubla.Engine.UI.Building;
+using Cubla.Game.Tests.app;
+using Cubla.Platform.Localisation;
+
+namespace Cubla.Game.Tests.services;
+
+/// <summary>
+/// A headless engine on a data folder of its own, with the shipped sprites and texts (in English) and a canvas
+/// of one unit per screen pixel to place the first-start screens on. A restart keeps the data folder.
+/// </summary>
+sealed class AgeGateRig : IDisposable
+{
+    readonly TempFolder _data = new();
+
+    public AgeGateRig() => Start();
+
+    public HeadlessHost Host { get; private set; } = null!;
+    public LocalisationService Texts { get; private set; } = null!;
+    public UIKit Kit { get; private set; } = null!;
+    public RectTransform Canvas { get; private set; } = null!;
+
+    void Start()
+    {
+        Host = new HeadlessHost(new EngineOptions { DataPath = _data.Path, ContentPath = Repository.Content, LogToConsole = false, LogToFile = false });
+        Texts = LocalisationService.Current;
+        Texts.SetLanguage("English");
+        Kit = new UIKit(new ContentSprites(Path.Combine(Repository.Content, "ui")), Texts);
+        Canvas = Kit.Canvas("Canvas").RectTransform;
+        Host.Step();
+    }
+
+    /// <summary>Quits (the settings are written) and starts a new engine on the same data folder.</summary>
+    public void Restart()
+    {
+        PlayerPrefs.Save();
+        Host.Dispose();
+        Start();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _data.Dispose();
+    }
+
+    public static Vector2 Centre(Component c) => ((RectTransform)c.transform).GetWorldBounds().center;
+
+    /// <summary>Presses and releases on the middle of an interface object, one frame each.</summary>
+    public void Click(Component target)
+    {
+        Host.PointerDown(Centre(target));
+        Host.Step();
+        Host.PointerUp();
+        Host.Step();
+    }
+
+    /// <summary>Presses on the picker, drags it <paramref name="dy"/> up (down when negative) in six frames, lets go.</summary>
+    public void DragPicker(AgeVerification age, float dy)
+    {
+        var from = Centre(age._Age!);
+        Host.PointerDown(from);
+        Host.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            Host.PointerMove(from + new Vector2(0f, dy * i / 6f));
+            Host.Step();
+        }
+        Host.PointerUp();
+        Host.Step();
+    }
+
+    /// <summary>
+    /// The player's way to a band: a first drag (which takes "---" away), then wheel notches over the picker until
+    /// the band of index <paramref name="band"/> is in the middle and the picker rests.
+    /// </summary>
+    public void ChooseBand(AgeVerification age, int band)
+    {
+        DragPicker(age, 60f);
+        Host.StepSeconds(2f);
+        Host.PointerMove(Centre(age._Age!));
+        for (int guard = 0; guard < 8 && Array.IndexOf(age.Ages, age.CentredText()) != band; guard++)
+        {
+            Host.Scroll(Array.IndexOf(age.Ages, age.CentredText()) > band ? 1f : -1f);
+            Host.StepSeconds(0.5f);
+        }
+        Assert.Equal(age.Ages[band], age.CentredText());
+    }
+
+    public string[] Logged(LogType type) => Host.Logs.Where(l => l.Type == type).Select(l => l.Message).ToArray();
+}
