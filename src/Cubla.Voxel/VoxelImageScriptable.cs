@@ -41,7 +41,6 @@ public class VoxelImageScriptable
     [JsonIgnore] public bool IsHidden => _isHidden;
     [JsonIgnore] public Color BackgroundColor => _BackgroundColor;
     [JsonIgnore] public bool IsInBanner => _IsInBanner;
-    [JsonIgnore] public bool IsRestrictedByAge => _isRestrictedByAge;
 
     /// <summary>Where the player's progress on the models is kept; the game's save layer sets it while it is open.</summary>
     public static IModelSaves? Saves { get; set; }

@@ -102,6 +102,7 @@ public class CategoryScriptable
     public void ResetProgressOnModelsIfDateIsOn()
     {
         if (!ResetModelsData) return;
+        _ = SaveLoadManager.Instance; // the records clear their files through the open save layer
         foreach (VoxelImageScriptable model in _VoxelImagesList ?? [])
         {
             model.ResetProgress();

@@ -4,5 +4,5 @@ using Cubla.Models;
 public static class ModelAgeRestriction
 {
     /// <summary>True when the model is restricted by age and the player has not said they are 13 or older.</summary>
-    public static bool HideBecauseOfAge(this VoxelImageScriptable model) => model.IsRestrictedByAge && !AgeVerification.GetIsPlayer13();
+    public static bool HideBecauseOfAge(this VoxelImageScriptable model) => model._isRestrictedByAge && !AgeVerification.GetIsPlayer13();
 }
