@@ -130,6 +130,9 @@ public class ScrollablePositionClipping : MonoBehaviour, IBeginDragHandler, IEnd
     /// Bound to the scroll view's value-changed notification: starts the first-interaction behaviour once, and only
     /// after the player has dragged or turned the wheel over the picker (moves made by the picker itself do not count).
     /// </summary>
+    public void OnValueChange(Vector2 position) => OnValueChange();
+
+    /// <inheritdoc cref="OnValueChange(Vector2)"/>
     public void OnValueChange()
     {
         if (!_playerTouched) return;

@@ -227,6 +227,20 @@ public class AgeVerification : MonoBehaviour
         Finish();
     }
 
+    /// <summary>The two-button variant's younger answer.</summary>
+    public void Evt_Under16() => SetAge(false);
+
+    /// <summary>The two-button variant's older answer.</summary>
+    public void Evt_Over16() => SetAge(true);
+
+    /// <summary>The back key closes a question asked again; the first one must be answered.</summary>
+    public bool OnBackKey()
+    {
+        if (_CloseButton == null || !_CloseButton.activeSelf) return false;
+        Evt_Close();
+        return true;
+    }
+
     /// <summary>Shows or hides the explanation.</summary>
     public void SetActiveAndroidInfo()
     {

@@ -12,6 +12,9 @@ public static class AgeVerificationScreen
     /// <summary>Height of one picker row, in reference units.</summary>
     public const float ROW = 130f;
 
+    /// <summary>The name of the question's root object.</summary>
+    public const string NAME = "Age Verification";
+
     /// <summary>Size of the card.</summary>
     public const float CARD_WIDTH = 920f, CARD_HEIGHT = 1160f;
 
@@ -19,12 +22,12 @@ public static class AgeVerificationScreen
         Soft = new(0.32f, 0.35f, 0.42f, 1f), Marked = new(0.78f, 0.88f, 1f, 1f), InfoTint = new(1f, 0.97f, 0.86f, 1f);
 
     /// <summary>
-    /// Builds the question over <paramref name="parent"/> (stretched over it) and shows it; with
-    /// <paramref name="cancelable"/> it can be closed unanswered.
+    /// The question as a template: a copy stretches over the object it is placed under and asks at once; the copy's
+    /// <see cref="AgeVerification.SetCancelable"/> lets a question asked again be closed unanswered.
     /// </summary>
-    public static AgeVerification Build(UIKit kit, RectTransform parent, bool cancelable = false)
+    public static GameObject Template(UIKit kit)
     {
-        var root = kit.On(parent).Child("Age Verification").Active(false).Stretch();
+        var root = kit.Template(NAME).Stretch();
         root.Image("Shade", Shade).Stretch();
         root.Add<AgeVerification>(a => a._Texts = kit.Texts);
         var age = root.Get<AgeVerification>();
@@ -47,7 +50,7 @@ public static class AgeVerificationScreen
             p._ContentOptionPrefab = option.GameObject;
         });
         var clipping = view.Get<ScrollablePositionClipping>();
-        view.Get<ScrollRect>().onValueChanged.AddListener(_ => clipping.OnValueChange());
+        view.Get<ScrollRect>().onValueChanged.AddListener(clipping.OnValueChange);
 
         var confirm = android.Button("Confirm", "button-green", age.SetAgeVerification).Bottom(70f, 150f, 200f, 200f);
         confirm.Localized("Label", "BUTTON_CONFIRM", 56).Bold().Stretch(20f, 0f, 20f, 8f);
@@ -61,9 +64,9 @@ public static class AgeVerificationScreen
         var ios = root.Sliced("IOS Panel", "panel-modal").Centre(CARD_WIDTH, 900f).Active(false);
         ios.Localized("Title", "AGE_TITLE", 64, Ink).Bold().Top(90f, 100f, 60f, 60f);
         ios.Localized("Description", "AGE_DESC", 42, Soft).Top(215f, 130f, 90f, 90f);
-        ios.Button("Under 16", "button-blue", () => age.SetAge(false)).Top(410f, 150f, 160f, 160f)
+        ios.Button("Under 16", "button-blue", age.Evt_Under16).Top(410f, 150f, 160f, 160f)
             .Localized("Label", "AGE_UNDER16", 52).Bold().Stretch(20f, 0f, 20f, 8f);
-        ios.Button("Over 16", "button-green", () => age.SetAge(true)).Top(600f, 150f, 160f, 160f)
+        ios.Button("Over 16", "button-green", age.Evt_Over16).Top(600f, 150f, 160f, 160f)
             .Localized("Label", AgeVerification.OVER16_TERM, 52).Bold().Stretch(20f, 0f, 20f, 8f);
 
         age._AndroidPanel = android.GameObject;
@@ -72,8 +75,7 @@ public static class AgeVerificationScreen
         age._Age = clipping;
         age._ConfirmButton = button;
         age._CloseButton = close.GameObject;
-        age.SetCancelable(cancelable);
-        root.Active(true);
-        return age;
+        age.SetCancelable(false);
+        return root.GameObject;
     }
 }

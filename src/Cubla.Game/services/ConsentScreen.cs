@@ -12,12 +12,15 @@ public static class ConsentScreen
     /// <summary>Size of the card.</summary>
     public const float CARD_WIDTH = 940f, CARD_HEIGHT = 1500f;
 
+    /// <summary>The name of the screen's root object.</summary>
+    public const string NAME = "Consent";
+
     static readonly Color Shade = new(0.05f, 0.06f, 0.09f, 0.72f), Ink = new(0.14f, 0.16f, 0.21f, 1f), Soft = new(0.32f, 0.35f, 0.42f, 1f);
 
-    /// <summary>Builds the screen over <paramref name="parent"/> (stretched over it), hidden until it is set up.</summary>
-    public static SubScreenGDPR Build(UIKit kit, RectTransform parent)
+    /// <summary>The screen as a template: a copy stretches over the object it is placed under, hidden until it is set up.</summary>
+    public static GameObject Template(UIKit kit)
     {
-        var root = kit.On(parent).Child("Consent").Active(false).Stretch();
+        var root = kit.Template(NAME).Active(false).Stretch();
         root.Image("Shade", Shade).Stretch();
         root.Add<SubScreenGDPR>();
         var screen = root.Get<SubScreenGDPR>();
@@ -40,7 +43,7 @@ public static class ConsentScreen
         screen.DeclineButton = decline.Get<Button>();
         screen._PrivacyPolicyPopup = Panel(root, "Privacy Policy Panel", "PRIVACY_POLICY_TITLE", "PRIVACY_POLICY_TEXT");
         screen._TermsOfUsePopup = Panel(root, "Terms Of Use Panel", "TERMS_OF_USE_TITLE", "TERMS_OF_USE_TEXT");
-        return screen;
+        return root.GameObject;
     }
 
     static void Wide(UINode button, string term) => button.Localized("Label", term, 46).Bold().Stretch(24f, 0f, 24f, 8f);

@@ -11,11 +11,22 @@ public class PrivacyPolicyPopup : MonoBehaviour
     /// <summary>The panel's animator, with the triggers "Show" and "Hide".</summary>
     public Animator? _Animator;
 
+    /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>.</summary>
+    public bool IsShown { get; private set; }
+
     /// <summary>Shows the panel.</summary>
-    public void Show() => Trigger(SHOW, HIDE);
+    public void Show()
+    {
+        IsShown = true;
+        Trigger(SHOW, HIDE);
+    }
 
     /// <summary>Hides the panel (its close button).</summary>
-    public void Hide() => Trigger(HIDE, SHOW);
+    public void Hide()
+    {
+        IsShown = false;
+        Trigger(HIDE, SHOW);
+    }
 
     // The opposite trigger is cleared, so a quick show and hide never leaves one waiting.
     void Trigger(string set, string clear)

@@ -5,4 +5,11 @@ public class RestrictedContentPopUp : MonoBehaviour
 {
     /// <summary>Closes the notice.</summary>
     public void Close() => gameObject.SetActive(false);
+
+    /// <summary>The back key closes the notice.</summary>
+    public bool OnBackKey()
+    {
+        Close();
+        return true;
+    }
 }

@@ -49,6 +49,18 @@ public class SubScreenGDPR : MonoBehaviour
     /// <summary>Shows the terms of use.</summary>
     public void Evt_OpenTermsOfUse() => _TermsOfUsePopup?.Show();
 
+    /// <summary>The back key closes an open panel; the screen itself must be answered.</summary>
+    public bool OnBackKey()
+    {
+        foreach (var panel in new[] { _TermsOfUsePopup, _PrivacyPolicyPopup })
+        {
+            if (panel == null || !panel.IsShown) continue;
+            panel.Hide();
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>The accept button's click.</summary>
     public void Evt_Accept()
     {

@@ -12,6 +12,7 @@ namespace Cubla.Game.Tests.services;
 sealed class AgeGateRig : IDisposable
 {
     readonly TempFolder _data = new();
+    GameObject? _ageTemplate, _consentTemplate;
 
     public AgeGateRig() => Start();
 
@@ -27,6 +28,7 @@ sealed class AgeGateRig : IDisposable
         Texts.SetLanguage("English");
         Kit = new UIKit(new ContentSprites(Path.Combine(Repository.Content, "ui")), Texts);
         Canvas = Kit.Canvas("Canvas").RectTransform;
+        _ageTemplate = _consentTemplate = null;
         Host.Step();
     }
 
@@ -42,6 +44,22 @@ sealed class AgeGateRig : IDisposable
     {
         Host.Dispose();
         _data.Dispose();
+    }
+
+    /// <summary>Places a copy of the age question's template on the canvas, as the start-up and the settings do.</summary>
+    public AgeVerification AskAge(bool cancelable = false)
+    {
+        _ageTemplate ??= AgeVerificationScreen.Template(Kit);
+        var age = Object.Instantiate(_ageTemplate, Canvas, false).GetComponent<AgeVerification>()!;
+        age.SetCancelable(cancelable);
+        return age;
+    }
+
+    /// <summary>Places a copy of the consent screen's template on the canvas (hidden until it is set up).</summary>
+    public SubScreenGDPR PlaceConsent()
+    {
+        _consentTemplate ??= ConsentScreen.Template(Kit);
+        return Object.Instantiate(_consentTemplate, Canvas, false).GetComponent<SubScreenGDPR>()!;
     }
 
     public static Vector2 Centre(Component c) => ((RectTransform)c.transform).GetWorldBounds().center;

@@ -17,7 +17,7 @@ public sealed class AgeQuestionTests : IDisposable
 
     AgeVerification Show(bool cancelable = false)
     {
-        var age = AgeVerificationScreen.Build(_rig.Kit, _rig.Canvas, cancelable);
+        var age = _rig.AskAge(cancelable);
         _rig.Host.StepSeconds(0.5f);
         return age;
     }
@@ -176,6 +176,9 @@ public sealed class AgeQuestionTests : IDisposable
     {
         var first = Show();
         Assert.False(first._CloseButton!.activeSelf);
+        Assert.False(first.OnBackKey());
+        _rig.Host.Step();
+        Assert.True(first != null && first.gameObject.activeInHierarchy);
         Object.Destroy(first.gameObject);
 
         PlayerPrefs.SetInt(AgeVerification.IsPlayerAdultKey, 1);
@@ -185,6 +188,11 @@ public sealed class AgeQuestionTests : IDisposable
         Assert.True(again._CloseButton!.activeSelf);
         _rig.Click(again._CloseButton.GetComponent<Button>()!);
         Assert.True(again == null);
+
+        var third = Show(cancelable: true);
+        Assert.True(third.OnBackKey());
+        _rig.Host.Step();
+        Assert.True(third == null);
         Assert.Equal(0, answered);
         Assert.Empty(_raised);
         Assert.Equal(1, Stored(AgeVerification.IsPlayerAdultKey));

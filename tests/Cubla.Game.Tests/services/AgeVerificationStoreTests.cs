@@ -61,13 +61,16 @@ public sealed class AgeVerificationStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_restricted_notice_closes_with_its_button()
+    public void The_restricted_notice_closes_with_its_button_and_the_back_key()
     {
         var notice = RestrictedContentScreen.Build(_rig.Kit, _rig.Canvas);
         Assert.False(notice.gameObject.activeSelf);
         notice.gameObject.SetActive(true);
         _rig.Host.Step();
         _rig.Click(notice.transform.Find("Card/OK")!.GetComponent<Cubla.Engine.UI.Button>()!);
+        Assert.False(notice.gameObject.activeSelf);
+        notice.gameObject.SetActive(true);
+        Assert.True(notice.OnBackKey());
         Assert.False(notice.gameObject.activeSelf);
     }
 }

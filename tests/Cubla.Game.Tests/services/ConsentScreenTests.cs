@@ -14,7 +14,7 @@ public sealed class ConsentScreenTests : IDisposable
 
     SubScreenGDPR Show()
     {
-        var screen = ConsentScreen.Build(_rig.Kit, _rig.Canvas);
+        var screen = _rig.PlaceConsent();
         Assert.False(screen.gameObject.activeSelf);
         AdController.SetGDPRPopup(screen);
         _rig.Host.StepSeconds(0.5f);
@@ -99,6 +99,15 @@ public sealed class ConsentScreenTests : IDisposable
         _rig.Click(body.transform.Find("Card/Close")!.GetComponent<Button>()!);
         _rig.Host.StepSeconds(0.5f);
         Assert.False(body.activeSelf);
+        Assert.True(screen.gameObject.activeSelf);
+
+        // The back key closes an open panel, and nothing else: the screen itself waits for its answer.
+        _rig.Click(screen.transform.Find("Card/" + link)!.GetComponent<Button>()!);
+        _rig.Host.StepSeconds(0.5f);
+        Assert.True(screen.OnBackKey());
+        _rig.Host.StepSeconds(0.5f);
+        Assert.False(body.activeSelf);
+        Assert.False(screen.OnBackKey());
         Assert.True(screen.gameObject.activeSelf);
 
         // Shown and hidden again: no trigger is left over to bring it back by itself.
