@@ -16,10 +16,11 @@ public static class AgeVerificationScreen
     public const string NAME = "Age Verification";
 
     /// <summary>Size of the card.</summary>
-    public const float CARD_WIDTH = 920f, CARD_HEIGHT = 1160f;
+    public const float CARD_WIDTH = 920f, CARD_HEIGHT = 1180f;
 
     static readonly Color Shade = new(0.05f, 0.06f, 0.09f, 0.72f), Ink = new(0.14f, 0.16f, 0.21f, 1f),
-        Soft = new(0.32f, 0.35f, 0.42f, 1f), Marked = new(0.78f, 0.88f, 1f, 1f), InfoTint = new(1f, 0.97f, 0.86f, 1f);
+        Soft = new(0.32f, 0.35f, 0.42f, 1f), Marked = new(0.78f, 0.88f, 1f, 1f), InfoTint = new(1f, 0.97f, 0.86f, 1f),
+        CloseGrey = new(0.58f, 0.61f, 0.67f, 1f);
 
     /// <summary>
     /// The question as a template: a copy stretches over the object it is placed under and asks at once; the copy's
@@ -33,12 +34,12 @@ public static class AgeVerificationScreen
         var age = root.Get<AgeVerification>();
 
         var android = root.Sliced("Android Panel", "panel-modal").Centre(CARD_WIDTH, CARD_HEIGHT);
-        android.Localized("Title", "AGE_TITLE", 64, Ink).Bold().Top(90f, 100f, 160f, 160f);
-        android.Localized("Description", "AGE_DESC", 42, Soft).Top(215f, 130f, 90f, 90f);
-        android.Button("Info", "icon-info", age.SetActiveAndroidInfo).At(56f, 56f, 110f, 110f);
-        var close = android.Button("Close", "icon-close", age.Evt_Close).At(CARD_WIDTH - 166f, 56f, 110f, 110f);
+        android.Localized("Title", "AGE_TITLE", 56, Ink).Bold().Top(160f, 140f, 50f, 50f);
+        android.Localized("Description", "AGE_DESC", 40, Soft).Top(300f, 150f, 80f, 80f);
+        android.Button("Info", "icon-info", age.SetActiveAndroidInfo).At(50f, 50f, 110f, 110f);
+        var close = android.Button("Close", "icon-close", age.Evt_Close).At(CARD_WIDTH - 160f, 50f, 110f, 110f).Tint(CloseGrey);
 
-        var picker = android.Sliced("Picker", "panel-inset").Top(380f, 3f * ROW + 40f, 150f, 150f);
+        var picker = android.Sliced("Picker", "panel-inset").Top(465f, 3f * ROW + 40f, 150f, 150f);
         picker.Image("Marked Row", Marked).Top(20f + ROW, ROW, 24f, 24f);
         var view = picker.Image("Viewport", Color.clear).Stretch(0f, 20f, 0f, 20f);
         var content = view.ScrollView().Column();
@@ -58,12 +59,12 @@ public static class AgeVerificationScreen
         button.transition = Selectable.Transition.SpriteSwap;
         button.spriteState = new SpriteState { disabledSprite = kit.Sprites.Find("button-grey") };
 
-        var info = android.Sliced("Info Text", "panel-card").Tint(InfoTint).Top(190f, 190f, 60f, 60f).Active(false);
-        info.Localized("Text", "AGE_INFO", 36, Ink).Stretch(40f, 24f, 40f, 32f);
+        var info = android.Sliced("Info Text", "panel-card").Tint(InfoTint).Top(160f, 290f, 50f, 50f).Active(false);
+        info.Localized("Text", "AGE_INFO", 38, Ink).Stretch(40f, 24f, 40f, 36f);
 
         var ios = root.Sliced("IOS Panel", "panel-modal").Centre(CARD_WIDTH, 900f).Active(false);
-        ios.Localized("Title", "AGE_TITLE", 64, Ink).Bold().Top(90f, 100f, 60f, 60f);
-        ios.Localized("Description", "AGE_DESC", 42, Soft).Top(215f, 130f, 90f, 90f);
+        ios.Localized("Title", "AGE_TITLE", 56, Ink).Bold().Top(70f, 140f, 50f, 50f);
+        ios.Localized("Description", "AGE_DESC", 40, Soft).Top(215f, 150f, 80f, 80f);
         ios.Button("Under 16", "button-blue", age.Evt_Under16).Top(410f, 150f, 160f, 160f)
             .Localized("Label", "AGE_UNDER16", 52).Bold().Stretch(20f, 0f, 20f, 8f);
         ios.Button("Over 16", "button-green", age.Evt_Over16).Top(600f, 150f, 160f, 160f)

@@ -26,16 +26,16 @@ public static class ConsentScreen
         var screen = root.Get<SubScreenGDPR>();
 
         var card = root.Sliced("Card", "panel-modal").Centre(CARD_WIDTH, CARD_HEIGHT);
-        card.Image("Logo", "logo").Top(60f, 229f, 190f, 190f).Raycast(false);
-        card.Localized("Title", "CONSENT_TITLE", 64, Ink).Bold().Top(320f, 90f, 60f, 60f);
-        card.Localized("Description", "CONSENT_DESC", 42, Soft).Top(430f, 150f, 70f, 70f);
-        Wide(card.Button("Privacy Policy", "button-blue", screen.Evt_OpenPrivacyPolicy).Top(610f, 120f, 120f, 120f), "PRIVACY_POLICY_TITLE");
-        Wide(card.Button("Terms Of Use", "button-blue", screen.Evt_OpenTermsOfUse).Top(750f, 120f, 120f, 120f), "TERMS_OF_USE_TITLE");
-        card.Localized("Adverts", "CONSENT_ADS_DESC", 38, Soft).Top(910f, 320f, 70f, 70f);
+        card.Image("Logo", "logo").Top(50f, 180f, 250f, 250f).Raycast(false);
+        card.Localized("Title", "CONSENT_TITLE", 60, Ink).Bold().Top(250f, 150f, 60f, 60f);
+        card.Localized("Description", "CONSENT_DESC", 42, Soft).Top(410f, 150f, 70f, 70f);
+        Link(card.Button("Privacy Policy", "button-blue", screen.Evt_OpenPrivacyPolicy).Top(590f, 120f, 80f, 80f), "PRIVACY_POLICY_TITLE");
+        Link(card.Button("Terms Of Use", "button-blue", screen.Evt_OpenTermsOfUse).Top(730f, 120f, 80f, 80f), "TERMS_OF_USE_TITLE");
+        card.Localized("Adverts", "CONSENT_ADS_DESC", 38, Soft).Top(880f, 320f, 70f, 70f);
 
         var answers = card.Child("Answers").Bottom(70f, 150f, 60f, 60f).Row(spacing: 20f);
         var decline = answers.Button("Decline", "button-grey", screen.Evt_Decline);
-        Wide(decline, "CONSENT_DECLINE");
+        Wide(decline, "CONSENT_DECLINE", Ink);
         var accept = answers.Button("Accept", "button-green", screen.Evt_Accept);
         Wide(accept, "BUTTON_ACCEPT");
 
@@ -46,7 +46,9 @@ public static class ConsentScreen
         return root.GameObject;
     }
 
-    static void Wide(UINode button, string term) => button.Localized("Label", term, 46).Bold().Stretch(24f, 0f, 24f, 8f);
+    static void Link(UINode button, string term) => button.Localized("Label", term, 42).Bold().Stretch(24f, 0f, 24f, 8f);
+
+    static void Wide(UINode button, string term, Color? color = null) => button.Localized("Label", term, 46, color).Bold().Stretch(24f, 0f, 24f, 8f);
 
     // A full-screen panel whose body the animator fades in and out; the text scrolls inside an inset.
     static PrivacyPolicyPopup Panel(UINode parent, string name, string title, string text)

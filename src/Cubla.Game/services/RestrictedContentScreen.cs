@@ -25,9 +25,9 @@ public static class RestrictedContentScreen
         var popup = root.Get<RestrictedContentPopUp>();
 
         var card = root.Sliced("Card", "panel-modal").Centre(CARD_WIDTH, CARD_HEIGHT);
-        card.Image("Badge", "badge-age").Top(-90f, 180f, (CARD_WIDTH - 180f) / 2f, (CARD_WIDTH - 180f) / 2f).Raycast(false)
-            .Text("Age", BADGE_TEXT, 58).Bold().Stretch(0f, 0f, 0f, 8f);
-        card.Localized("Title", "POPUP_RESTRICTED_TITLE", 60, Ink).Bold().Top(130f, 90f, 60f, 60f);
+        card.Image("Badge", "badge-age").Top(-100f, 200f, (CARD_WIDTH - 200f) / 2f, (CARD_WIDTH - 200f) / 2f).Raycast(false)
+            .Text("Age", BADGE_TEXT, 50).Bold().Stretch(0f, 0f, 0f, 10f);
+        card.Localized("Title", "POPUP_RESTRICTED_TITLE", 60, Ink).Bold().Top(140f, 90f, 60f, 60f);
         card.Localized("Message", "POPUP_RESTRICTED_DESC", 44, Soft).Top(250f, 200f, 80f, 80f);
         card.Button("OK", "button-green", popup.Close).Bottom(70f, 150f, 210f, 210f)
             .Localized("Label", "BUTTON_OK", 52).Bold().Stretch(20f, 0f, 20f, 8f);
