@@ -6,6 +6,7 @@ using Cubla.Engine;
 using Cubla.Engine.EventSystems;
 using Cubla.Engine.UI;
 using Cubla.Engine.UI.Building;
+using Cubla.Platform.Ads;
 
 /// <summary>
 /// The app shell: the one controller of the menu scene, kept for the whole run. It starts the menu, keeps the
@@ -34,7 +35,7 @@ public class UI : MonoBehaviour, ICoroutable
     public const string APP_ALREADY_STARTED_KEY = "APP_ALREADY_STARTED";
 
     /// <summary>Settings key of the consent answer: 1 given, -1 refused, absent or 0 not answered yet.</summary>
-    public const string CONSENT_GIVEN_KEY = "CONSENT_GIVEN";
+    public const string CONSENT_GIVEN_KEY = AgeVerification.ConsentGivenKey;
 
     /// <summary>Seconds the menu and in-game panels take to fade into each other.</summary>
     public const float PANEL_FADE_SECONDS = 0.1f;
@@ -234,20 +235,33 @@ public class UI : MonoBehaviour, ICoroutable
         _thumbnails = StartCoroutine(SaveLoadManager.LoadScreenshotsOneByOne());
         SetStartedMaps(new List<string>());
 
-        if (!AgeVerification.GetIsPlayerGetAgePopup()) Place(_agePopupObject, "age question");
-        // 1 is consent and -1 a refusal; either is an answer, and only no answer brings the consent screen.
-        if (PlayerPrefs.GetInt(CONSENT_GIVEN_KEY, 0) == 0) Place(_gdprPopupObject, "consent screen");
         if (!PlayerPrefs.HasKey(APP_ALREADY_STARTED_KEY)) PlayerPrefs.SetInt(APP_ALREADY_STARTED_KEY, 1);
     }
 
-    void Place(GameObject? template, string what)
+    // The first-run screens are popups, so they are placed once every object of the menu (the popup registry with
+    // them) is awake.
+    protected override void Start()
+    {
+        if (!ReferenceEquals(s_instance, this)) return;
+        AdPrivacyFlags.IsAgeRestrictedUser = !AgeVerification.GetIsPlayerAdult();
+        GameObject? age = AgeVerification.GetIsPlayerGetAgePopup() ? null : Place(_agePopupObject, "age question");
+        // A stored answer, acceptance or refusal, stands; only no answer brings the consent screen.
+        if (AdController.ApplyStoredConsent()) return;
+        if (Place(_gdprPopupObject, "consent screen") is not { } consent) return;
+        // The age question is asked first: the consent screen waits underneath it.
+        if (age is not null) consent.transform.SetSiblingIndex(age.transform.GetSiblingIndex());
+        if (consent.GetComponent<SubScreenGDPR>() is { } screen) AdController.SetGDPRPopup(screen);
+        else Debug.LogError("===> The consent screen has no consent component; it cannot be answered");
+    }
+
+    GameObject? Place(GameObject? template, string what)
     {
         if (template is null)
         {
             Debug.Log($"===> The {what} is not part of this build");
-            return;
+            return null;
         }
-        Instantiate(template, _CanvasScaler ? _CanvasScaler!.transform : transform, false);
+        return Instantiate(template, _CanvasScaler ? _CanvasScaler!.transform : transform, false);
     }
 
     protected override void OnDestroy()

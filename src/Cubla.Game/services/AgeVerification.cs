@@ -10,7 +10,7 @@ using Cubla.Platform.Localisation;
 /// The question shows its bands on the snapping picker with "---" in the middle; confirm works only on a band, and
 /// the band stored is the one whose text stands in the middle.
 /// </summary>
-public class AgeVerification : MonoBehaviour
+public class AgeVerification : CublaSpecialPopup
 {
     /// <summary>Settings key: 1 once the player said 16 or older.</summary>
     public const string IsPlayerAdultKey = "IsPlayerAdult";
@@ -234,7 +234,7 @@ public class AgeVerification : MonoBehaviour
     public void Evt_Over16() => SetAge(true);
 
     /// <summary>The back key closes a question asked again; the first one must be answered.</summary>
-    public bool OnBackKey()
+    public override bool OnBackKey()
     {
         if (_CloseButton == null || !_CloseButton.activeSelf) return false;
         Evt_Close();

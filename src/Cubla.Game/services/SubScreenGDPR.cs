@@ -5,7 +5,7 @@ using Cubla.Engine.UI;
 /// The consent screen of the first start: the privacy policy and the terms of use behind two links, and two
 /// answers, accept and decline. Either answer hides the screen and runs the action given for it.
 /// </summary>
-public class SubScreenGDPR : MonoBehaviour
+public class SubScreenGDPR : CublaSpecialPopup
 {
     static SubScreenGDPR() => EngineStatics.Register(() => OnFinishButtonClicked = null);
 
@@ -50,7 +50,7 @@ public class SubScreenGDPR : MonoBehaviour
     public void Evt_OpenTermsOfUse() => _TermsOfUsePopup?.Show();
 
     /// <summary>The back key closes an open panel; the screen itself must be answered.</summary>
-    public bool OnBackKey()
+    public override bool OnBackKey()
     {
         foreach (var panel in new[] { _TermsOfUsePopup, _PrivacyPolicyPopup })
         {

@@ -7,7 +7,8 @@ namespace Cubla.Game.Tests.services;
 
 /// <summary>
 /// A headless engine on a data folder of its own, with the shipped sprites and texts (in English) and a canvas
-/// of one unit per screen pixel to place the first-start screens on. A restart keeps the data folder.
+/// of one unit per screen pixel to place the first-start screens on, with a popup registry for them. A restart keeps
+/// the data folder.
 /// </summary>
 sealed class AgeGateRig : IDisposable
 {
@@ -28,6 +29,7 @@ sealed class AgeGateRig : IDisposable
         Texts.SetLanguage("English");
         Kit = new UIKit(new ContentSprites(Path.Combine(Repository.Content, "ui")), Texts);
         Canvas = Kit.Canvas("Canvas").RectTransform;
+        new GameObject("Popups").AddComponent<PopupsController>();
         _ageTemplate = _consentTemplate = null;
         Host.Step();
     }
@@ -65,42 +67,51 @@ sealed class AgeGateRig : IDisposable
     public static Vector2 Centre(Component c) => ((RectTransform)c.transform).GetWorldBounds().center;
 
     /// <summary>Presses and releases on the middle of an interface object, one frame each.</summary>
-    public void Click(Component target)
+    public void Click(Component target) => Click(Host, target);
+
+    /// <inheritdoc cref="Click(Component)"/>
+    public static void Click(HeadlessHost host, Component target)
     {
-        Host.PointerDown(Centre(target));
-        Host.Step();
-        Host.PointerUp();
-        Host.Step();
+        host.PointerDown(Centre(target));
+        host.Step();
+        host.PointerUp();
+        host.Step();
     }
 
     /// <summary>Presses on the picker, drags it <paramref name="dy"/> up (down when negative) in six frames, lets go.</summary>
-    public void DragPicker(AgeVerification age, float dy)
+    public void DragPicker(AgeVerification age, float dy) => DragPicker(Host, age, dy);
+
+    /// <inheritdoc cref="DragPicker(AgeVerification, float)"/>
+    public static void DragPicker(HeadlessHost host, AgeVerification age, float dy)
     {
         var from = Centre(age._Age!);
-        Host.PointerDown(from);
-        Host.Step();
+        host.PointerDown(from);
+        host.Step();
         for (int i = 1; i <= 6; i++)
         {
-            Host.PointerMove(from + new Vector2(0f, dy * i / 6f));
-            Host.Step();
+            host.PointerMove(from + new Vector2(0f, dy * i / 6f));
+            host.Step();
         }
-        Host.PointerUp();
-        Host.Step();
+        host.PointerUp();
+        host.Step();
     }
 
     /// <summary>
     /// The player's way to a band: a first drag (which takes "---" away), then wheel notches over the picker until
     /// the band of index <paramref name="band"/> is in the middle and the picker rests.
     /// </summary>
-    public void ChooseBand(AgeVerification age, int band)
+    public void ChooseBand(AgeVerification age, int band) => ChooseBand(Host, age, band);
+
+    /// <inheritdoc cref="ChooseBand(AgeVerification, int)"/>
+    public static void ChooseBand(HeadlessHost host, AgeVerification age, int band)
     {
-        DragPicker(age, 60f);
-        Host.StepSeconds(2f);
-        Host.PointerMove(Centre(age._Age!));
+        DragPicker(host, age, 60f);
+        host.StepSeconds(2f);
+        host.PointerMove(Centre(age._Age!));
         for (int guard = 0; guard < 8 && Array.IndexOf(age.Ages, age.CentredText()) != band; guard++)
         {
-            Host.Scroll(Array.IndexOf(age.Ages, age.CentredText()) > band ? 1f : -1f);
-            Host.StepSeconds(0.5f);
+            host.Scroll(Array.IndexOf(age.Ages, age.CentredText()) > band ? 1f : -1f);
+            host.StepSeconds(0.5f);
         }
         Assert.Equal(age.Ages[band], age.CentredText());
     }

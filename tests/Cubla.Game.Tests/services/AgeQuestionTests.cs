@@ -133,9 +133,12 @@ public sealed class AgeQuestionTests : IDisposable
         Assert.Equal(age._Age.values, labels);
         Assert.Equal("Wie alt bist du?", age._AndroidPanel!.transform.Find("Title")!.GetComponent<Text>()!.text);
 
-        // The language list's notice does the same; the new dashes go with the next first drag.
+        // The language drop-down's notice does the same (its language is the one shown, so only the notice
+        // rebuilds); the new dashes go with the next first drag.
         _rig.ChooseBand(age, 3);
-        SubScreenGDPR.RaiseFinishButtonClicked();
+        var dropdown = new GameObject("Languages").AddComponent<LanguageDropdown>();
+        dropdown._LanguageIds = new List<string> { "English", "German" };
+        dropdown.Evt_SetLanguage(1);
         _rig.Host.Step();
         Assert.Equal(AgeVerification.NO_BAND, age.CentredText());
         _rig.ChooseBand(age, 3);
