@@ -248,10 +248,14 @@ public class UI : MonoBehaviour, ICoroutable
         // A stored answer, acceptance or refusal, stands; only no answer brings the consent screen.
         if (AdController.ApplyStoredConsent()) return;
         if (Place(_gdprPopupObject, "consent screen") is not { } consent) return;
-        // The age question is asked first: the consent screen waits underneath it.
-        if (age is not null) consent.transform.SetSiblingIndex(age.transform.GetSiblingIndex());
-        if (consent.GetComponent<SubScreenGDPR>() is { } screen) AdController.SetGDPRPopup(screen);
-        else Debug.LogError("===> The consent screen has no consent component; it cannot be answered");
+        if (consent.GetComponent<SubScreenGDPR>() is not { } screen)
+        {
+            Debug.LogError("===> The consent screen has no consent component; it cannot be answered");
+            return;
+        }
+        // The age question is asked first; the consent screen shows once it is answered.
+        if (age?.GetComponent<AgeVerification>() is { } question) question.Answered += () => AdController.SetGDPRPopup(screen);
+        else AdController.SetGDPRPopup(screen);
     }
 
     GameObject? Place(GameObject? template, string what)

@@ -44,9 +44,9 @@ public sealed class FirstRunTests : IDisposable
     {
         var run = _run = ToFirstQuestions();
         var age = Find<AgeVerification>()!;
-        var consent = Find<SubScreenGDPR>()!;
-        Assert.True(consent.isActiveAndEnabled);
-        Assert.True(age.transform.GetSiblingIndex() > consent.transform.GetSiblingIndex(), "the age question is in front");
+        // The consent screen is placed, and waits for the age answer.
+        var consent = Object.FindObjectsOfType<SubScreenGDPR>(includeInactive: true).Single();
+        Assert.False(consent.gameObject.activeSelf);
         Assert.Equal(UI.ScreenType.Popup, run.Shell.CurrentOpenedScreen);
         Assert.Empty(run.DrawingsTiles);
         Assert.True(AdPrivacyFlags.IsAgeRestrictedUser);
@@ -65,6 +65,8 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal(adult == 0, AdPrivacyFlags.IsAgeRestrictedUser);
         Assert.False(AdPrivacyFlags.HasUserConsent);
         Assert.Null(Stored(AgeVerification.ConsentGivenKey));
+        Assert.True(consent.isActiveAndEnabled);
+        run.Host.StepSeconds(0.5f);
 
         run.Click(accept ? consent.AcceptFinishButton! : consent.DeclineButton!);
         Assert.False(consent.gameObject.activeSelf);
@@ -123,6 +125,24 @@ public sealed class FirstRunTests : IDisposable
         Assert.True(settings.ActiveVariant._AgeNo!.activeSelf);
         Assert.Equal(1, Stored(AgeVerification.IsPlayerGetAgePopupKey));
         Assert.Same(settings, PopupsController.Instance.GetCurrentPopup());
+        Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void The_age_notice_opens_over_the_menu_and_one_back_key_press_closes_it()
+    {
+        var run = _run = new ShellRun(_data.Path);
+        Assert.True(run.ToMenu(), run.Errors);
+        PopupsController.Instance!.ShowAgeRestrictedPopup();
+        var notice = Find<RestrictedContentPopUp>()!;
+        Assert.True(notice.isActiveAndEnabled);
+        Assert.Equal(UI.ScreenType.Popup, run.Shell.CurrentOpenedScreen);
+        Assert.Equal("This picture is not available for your age.", notice.transform.Find("Card/Message")!.GetComponent<Text>()!.text);
+
+        run.Back();
+        Assert.False(notice.gameObject.activeSelf);
+        Assert.Equal(UI.ScreenType.MainMenu, run.Shell.CurrentOpenedScreen);
+        Assert.False(run.Panel.IsShowing); // the same press did not ask to quit as well
         Assert.Equal("", run.Errors);
     }
 }
