@@ -18,8 +18,10 @@ public static class AgeVerificationScreen
     /// <summary>Size of the card.</summary>
     public const float CARD_WIDTH = 920f, CARD_HEIGHT = 1180f;
 
-    static readonly Color Shade = new(0.05f, 0.06f, 0.09f, 0.72f), Ink = new(0.14f, 0.16f, 0.21f, 1f),
-        Soft = new(0.32f, 0.35f, 0.42f, 1f), Marked = new(0.78f, 0.88f, 1f, 1f), InfoTint = new(1f, 0.97f, 0.86f, 1f),
+    /// <summary>The shade the first-run screens and the age notice lay over what is behind them.</summary>
+    public static readonly Color Shade = new(0.05f, 0.06f, 0.09f, 0.72f);
+
+    static readonly Color Ink = MenuPanelScreen.Ink, Soft = MenuPanelScreen.Soft, Marked = new(0.78f, 0.88f, 1f, 1f), InfoTint = new(1f, 0.97f, 0.86f, 1f),
         CloseGrey = new(0.58f, 0.61f, 0.67f, 1f);
 
     /// <summary>

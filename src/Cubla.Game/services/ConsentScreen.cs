@@ -15,7 +15,7 @@ public static class ConsentScreen
     /// <summary>The name of the screen's root object.</summary>
     public const string NAME = "Consent";
 
-    static readonly Color Shade = new(0.05f, 0.06f, 0.09f, 0.72f), Ink = new(0.14f, 0.16f, 0.21f, 1f), Soft = new(0.32f, 0.35f, 0.42f, 1f);
+    static readonly Color Shade = AgeVerificationScreen.Shade, Ink = MenuPanelScreen.Ink, Soft = MenuPanelScreen.Soft;
 
     /// <summary>The screen as a template: a copy stretches over the object it is placed under, hidden until it is set up.</summary>
     public static GameObject Template(UIKit kit)

@@ -14,7 +14,7 @@ public static class RestrictedContentScreen
     /// <summary>The age the badge names: the pictures it stands for are hidden below it.</summary>
     public const string BADGE_TEXT = "13+";
 
-    static readonly Color Shade = new(0.05f, 0.06f, 0.09f, 0.62f), Ink = new(0.14f, 0.16f, 0.21f, 1f), Soft = new(0.32f, 0.35f, 0.42f, 1f);
+    static readonly Color Shade = AgeVerificationScreen.Shade, Ink = MenuPanelScreen.Ink, Soft = MenuPanelScreen.Soft;
 
     /// <summary>Builds the notice over <paramref name="parent"/> (stretched over it), hidden.</summary>
     public static RestrictedContentPopUp Build(UIKit kit, RectTransform parent)
