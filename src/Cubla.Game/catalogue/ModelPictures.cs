@@ -15,10 +15,12 @@ public static class ModelPictures
 
     static ModelPictures() => EngineStatics.Register(() =>
     {
-        s_reader?.CancelAll();
+        // Everything is put back before the old reader is told to stop, so a reader that fails to stop leaves nothing behind.
+        var reader = s_reader;
         s_reader = null;
         s_pictures.Clear();
         s_waiting.Clear();
+        reader?.CancelAll();
     });
 
     static SimulatedService Reader => s_reader ??= new SimulatedService("the picture reader");
