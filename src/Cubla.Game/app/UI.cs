@@ -150,7 +150,7 @@ public class UI : MonoBehaviour, ICoroutable
     readonly List<string> _startedImagesNames = new();
     readonly List<VoxelImageScriptable> _startedImages = new();
     List<VoxelImageScriptable> _releaseImages = new();
-    bool _subscribed;
+    bool _subscribed, _askingAge;
 
     /// <summary>Name of the last model scene loaded.</summary>
     public string CurrentScene = "";
@@ -235,6 +235,8 @@ public class UI : MonoBehaviour, ICoroutable
         _thumbnails = StartCoroutine(SaveLoadManager.LoadScreenshotsOneByOne());
         SetStartedMaps(new List<string>());
 
+        // The question itself is placed at Start; the catalogue's wait for its answer is known from now.
+        _askingAge = !AgeVerification.GetIsPlayerGetAgePopup() && _agePopupObject is not null;
         if (!PlayerPrefs.HasKey(APP_ALREADY_STARTED_KEY)) PlayerPrefs.SetInt(APP_ALREADY_STARTED_KEY, 1);
     }
 
@@ -244,7 +246,7 @@ public class UI : MonoBehaviour, ICoroutable
     {
         if (!ReferenceEquals(s_instance, this)) return;
         AdPrivacyFlags.IsAgeRestrictedUser = !AgeVerification.GetIsPlayerAdult();
-        GameObject? age = AgeVerification.GetIsPlayerGetAgePopup() ? null : Place(_agePopupObject, "age question");
+        GameObject? age = _askingAge ? Place(_agePopupObject, "age question") : null;
         // A stored answer, acceptance or refusal, stands; only no answer brings the consent screen.
         if (AdController.ApplyStoredConsent()) return;
         if (Place(_gdprPopupObject, "consent screen") is not { } consent) return;
@@ -299,7 +301,8 @@ public class UI : MonoBehaviour, ICoroutable
         OnMainScreenViewEvt?.Invoke();
         OnNewViewEvt?.Invoke("MainMenu");
 
-        while (!AgeVerification.GetIsPlayerGetAgePopup()) yield return null;
+        // The catalogue waits for the age answer it depends on, when the question is on screen.
+        while (_askingAge && !AgeVerification.GetIsPlayerGetAgePopup()) yield return null;
 
         _releaseImages = _VoxelImagesList.FindAll(m => !m.IsHidden);
         if (_CategoryView) _CategoryView!.Initialize(_EventCategories);

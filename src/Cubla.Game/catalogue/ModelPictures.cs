@@ -13,14 +13,12 @@ public static class ModelPictures
     static readonly Dictionary<string, List<Action<Texture2D?>>> s_waiting = new(StringComparer.Ordinal);
     static SimulatedService? s_reader;
 
+    // Reads in flight answer through the queue of the engine that asked, so a new engine simply starts a new reader.
     static ModelPictures() => EngineStatics.Register(() =>
     {
-        // Everything is put back before the old reader is told to stop, so a reader that fails to stop leaves nothing behind.
-        var reader = s_reader;
         s_reader = null;
         s_pictures.Clear();
         s_waiting.Clear();
-        reader?.CancelAll();
     });
 
     static SimulatedService Reader => s_reader ??= new SimulatedService("the picture reader");

@@ -10,10 +10,10 @@ using Cubla.Platform.Localisation;
 public static class SettingsPopupScreen
 {
     /// <summary>The card's size.</summary>
-    public const float WIDTH = 920f, HEIGHT = 1240f;
+    public const float WIDTH = 920f, HEIGHT = 1200f;
 
     /// <summary>Rectangles inside the card, from its top-left: the language list and the adult switch.</summary>
-    public static readonly Rect LANGUAGES = new(80f, 290f, 760f, 120f), ADULT = new(640f, 520f, 200f, 110f);
+    public static readonly Rect LANGUAGES = new(80f, 276f, 760f, 120f), ADULT = new(640f, 520f, 200f, 110f);
 
     static readonly Color Ink = MenuPanelScreen.Ink, Soft = MenuPanelScreen.Soft;
 
@@ -26,7 +26,7 @@ public static class SettingsPopupScreen
         card.Localized("Title", "SETTINGS_TITLE", 64, Ink).Bold().Top(70f, 100f, 120f, 120f);
 
         var variant = card.Child("Android").Stretch().Active(false);
-        variant.Localized("Language", "SETTINGS_LANGUAGE", 44, Soft).Bold().Align(TextAnchor.MiddleLeft).At(90f, 210f, 740f, 70f);
+        variant.Localized("Language", "SETTINGS_LANGUAGE", 44, Soft).Bold().Align(TextAnchor.MiddleLeft).At(90f, 200f, 740f, 70f);
         DropDownList languages = DropDownListWidget.Build(variant, "Languages", LANGUAGES, rows: Languages.All.Count);
         foreach (Language language in Languages.All)
             languages.Items.Add(new DropDownListItem(language.NameTerm, inId: language.Name));
