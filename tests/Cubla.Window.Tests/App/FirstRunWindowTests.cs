@@ -16,8 +16,14 @@ public sealed class FirstRunWindowTests : IDisposable
 
     public FirstRunWindowTests() => Directory.CreateDirectory(_dir);
 
+    // CUBLA_WINDOW_SHOTS names a folder that keeps the screenshots for a look.
     public void Dispose()
     {
+        if (Environment.GetEnvironmentVariable("CUBLA_WINDOW_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (string png in Directory.EnumerateFiles(_dir, "*.png")) File.Copy(png, Path.Combine(keep, "first-run-" + Path.GetFileName(png)), true);
+        }
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
@@ -39,19 +45,24 @@ public sealed class FirstRunWindowTests : IDisposable
     {
         string shot(string name) => Path.Combine(_dir, name + ".png");
         string script = string.Join("\n",
-            $"150 shot {shot("age")}",
-            $"155 move {MIDDLE_X} {PICKER_Y}", "157 down",
-            $"158 move {MIDDLE_X} {PICKER_Y - 25}", $"159 move {MIDDLE_X} {PICKER_Y - 50}", $"160 move {MIDDLE_X} {PICKER_Y - 75}",
-            $"161 move {MIDDLE_X} {PICKER_Y - 100}", "163 up",
-            $"280 shot {shot("moved")}",
+            "10 wait ===> The menu is up",
+            $"50 shot {shot("age")}",
+            $"55 move {MIDDLE_X} {PICKER_Y}", "57 down",
+            $"58 move {MIDDLE_X} {PICKER_Y - 25}", $"59 move {MIDDLE_X} {PICKER_Y - 50}", $"60 move {MIDDLE_X} {PICKER_Y - 75}",
+            $"61 move {MIDDLE_X} {PICKER_Y - 100}", "63 up",
+            $"180 shot {shot("moved")}",
             // Up to the first band whatever the drag left, then two bands down.
-            $"282 move {MIDDLE_X} {PICKER_Y}", "285 wheel 1", "310 wheel 1", "335 wheel 1", "370 wheel -1", "395 wheel -1",
-            $"440 shot {shot("chosen")}",
-            Click(445, MIDDLE_X, CONFIRM_Y), $"490 shot {shot("consent")}",
-            Click(495, MIDDLE_X, LINK_Y), $"530 shot {shot("privacy")}",
-            Click(535, MIDDLE_X, CLOSE_Y), $"570 shot {shot("closed")}",
-            Click(575, ACCEPT_X, ANSWER_Y), $"630 shot {shot("menu")}",
-            "635 quit");
+            $"182 move {MIDDLE_X} {PICKER_Y}", "185 wheel 1", "210 wheel 1", "235 wheel 1", "270 wheel -1", "295 wheel -1",
+            $"340 shot {shot("chosen")}",
+            Click(345, MIDDLE_X, CONFIRM_Y),
+            "352 wait ===> Age question: 13-15",
+            $"390 shot {shot("consent")}",
+            Click(395, MIDDLE_X, LINK_Y), $"430 shot {shot("privacy")}",
+            Click(435, MIDDLE_X, CLOSE_Y), $"470 shot {shot("closed")}",
+            Click(475, ACCEPT_X, ANSWER_Y),
+            "482 wait ===> Consent accepted",
+            $"530 shot {shot("menu")}",
+            "535 quit");
         File.WriteAllText(Path.Combine(_dir, "input.txt"), script);
         string data = Path.Combine(_dir, "data");
         GameProcess.Result run;
