@@ -94,8 +94,13 @@ public class UI : MonoBehaviour, ICoroutable
 
     // ---- set where the menu is built ----
 
+    /// <summary>The menu's frame rate (vertical sync off).</summary>
     public int _FrameRate = 30;
+
+    /// <summary>Pixels the pointer moves before a drag begins, at a canvas scale of 1.</summary>
     public int _PixelDragThresholdBase = 20;
+
+    /// <summary>Columns of the grid: 3 on a wide screen, 2 on a phone-shaped one (set at start-up).</summary>
     public int _ColumnCount = 2;
 
     /// <summary>Device models with a notch, whose canvas is inset.</summary>
@@ -105,11 +110,18 @@ public class UI : MonoBehaviour, ICoroutable
         "iPhone12,5", "iPhone13,1", "iPhone13,2", "iPhone13,3", "iPhone13,4",
     };
 
+    /// <summary>The shell's canvas, the rectangle everything sits in (inset on a notched phone) and the event system.</summary>
     public Canvas? _UICanvas;
     public RectTransform? _CanvasScaler;
     public EventSystem? _UIEventSystem;
+
+    /// <summary>The Drawings tab, the grid of My gallery and See all, the menu panel, the panel over a model, the loading panel.</summary>
     public CanvasGroup? _DrawingCanvasGroup, _GalleryCanvasGroup, _MenuPanelCanvasGroup, _InGamePanelCanvasGroup, _LoadingPanelCanvasGroup;
+
+    /// <summary>The two tab buttons of the bottom bar.</summary>
     public Button? _DrawingsButton3D, _GalleryButton3D;
+
+    /// <summary>The back arrow of See all.</summary>
     public GameObject? _SeeAllBack;
 
     /// <summary>The title texts over the grid (My gallery, or the category shown in See all).</summary>
@@ -121,6 +133,7 @@ public class UI : MonoBehaviour, ICoroutable
     /// <summary>The popup placed over a model that was just unlocked; set where it is built.</summary>
     public GameObject? _modelUnlockedPopup;
 
+    /// <summary>The camera of the shell's canvas, if it has one.</summary>
     public Camera? _Camera;
 
     /// <summary>Every model record the Drawing windows know.</summary>

@@ -44,7 +44,7 @@ public static class MenuScene
         var popups = kit.Canvas("Popups", POPUPS_ORDER);
         popups.GameObject.SetActive(false);
         var registry = popups.GameObject.AddComponent<PopupsController>();
-        registry._settingsPopup = SettingsPopupScreen.Build(popups, ui);
+        registry._settingsPopup = SettingsPopupScreen.Build(popups);
         registry._settingsPopup._AgeQuestion = ui._agePopupObject;
         registry._WarningAgeRestrictedPopUp = RestrictedContentScreen.Build(kit, popups.RectTransform);
 

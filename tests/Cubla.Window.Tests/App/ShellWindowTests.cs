@@ -30,8 +30,8 @@ public sealed partial class ShellWindowTests : IDisposable
 
     // Window pixels (the 1080 x 1920 canvas at half size): the first tile of the Drawings tab, the settings button,
     // the language list's main button and its German entry, the settings' X, and the exit question's Yes.
-    const int TILE_X = 99, TILE_Y = 247, SETTINGS_X = 489, SETTINGS_Y = 48, LIST_X = 270, LIST_Y = 348, GERMAN_Y = 486;
-    const int CLOSE_X = 450, CLOSE_Y = 225, YES_X = 164, YES_Y = 559;
+    const int TILE_X = 99, TILE_Y = 247, SETTINGS_X = 489, SETTINGS_Y = 48, LIST_X = 270, LIST_Y = 403, GERMAN_Y = 541;
+    const int CLOSE_X = 450, CLOSE_Y = 280, YES_X = 164, YES_Y = 559;
 
     // The fixed local time seasons are taken at: the Christmas category is open, and shows first.
     const string CLOCK = "2026-12-29T10:00";
@@ -153,11 +153,11 @@ public sealed partial class ShellWindowTests : IDisposable
         Assert.True(Differs(menu, back, 0, 0, 540, 160) < 0.01, "the menu's top is not back as it was");
         var english = Picture.Load(Shot("settings-english"));
         var german = Picture.Load(Shot("settings-german"));
-        Assert.True(english.Count(160, 200, 380, 260, Ink) > 400, "the settings have no title");
-        Assert.True(Differs(english, german, 100, 200, 440, 260) > 0.02, "the title did not change with the language");
-        Assert.True(Differs(english, german, 90, 320, 450, 375) > 0.01, "the list does not show the new language");
+        Assert.True(english.Count(160, 270, 380, 325, Ink) > 400, "the settings have no title");
+        Assert.True(Differs(english, german, 100, 270, 440, 325) > 0.02, "the title did not change with the language");
+        Assert.True(Differs(english, german, 90, 375, 450, 430) > 0.01, "the list does not show the new language");
         var list = Picture.Load(Shot("languages"));
-        Assert.True(Differs(english, list, 80, 390, 460, 760) > 0.2, "the language list did not open");
+        Assert.True(Differs(english, list, 80, 445, 460, 700) > 0.2, "the language list did not open");
 
         // The exit question shows on Escape and goes on Escape, and Yes quits.
         var exit = Picture.Load(Shot("exit"));
