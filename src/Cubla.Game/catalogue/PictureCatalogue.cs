@@ -60,15 +60,8 @@ public class PictureCatalogue : MonoBehaviour
 
     PictureSection? NewSection()
     {
-        if (_SectionTemplate is null || !_Content)
-        {
-            Debug.LogError("===> The Drawings tab has no section template or no content object; it shows nothing");
-            return null;
-        }
-        var copy = Instantiate(_SectionTemplate, _Content!.transform, false);
-        copy.name = _SectionTemplate.name + " " + (_sections.Count + 1);
-        var section = copy.GetComponent<PictureSection>() ?? copy.AddComponent<PictureSection>();
-        _sections.Add(section);
+        PictureSection? section = TemplateCopy.Make<PictureSection>(_SectionTemplate, _Content, _sections.Count + 1, "The Drawings tab");
+        if (section is not null) _sections.Add(section);
         return section;
     }
 }

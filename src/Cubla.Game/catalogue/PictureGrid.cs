@@ -76,15 +76,8 @@ public class PictureGrid : MonoBehaviour
 
     PictureTile? NewTile()
     {
-        if (_TileTemplate is null || !_Content)
-        {
-            Debug.LogError($"===> The picture grid {name} has no tile template or no content object; it shows nothing");
-            return null;
-        }
-        var copy = Instantiate(_TileTemplate, _Content!.transform, false);
-        copy.name = _TileTemplate.name + " " + (_tiles.Count + 1);
-        var tile = copy.GetComponent<PictureTile>() ?? copy.AddComponent<PictureTile>();
-        _tiles.Add(tile);
+        PictureTile? tile = TemplateCopy.Make<PictureTile>(_TileTemplate, _Content, _tiles.Count + 1, "The picture grid " + name);
+        if (tile is not null) _tiles.Add(tile);
         return tile;
     }
 }
