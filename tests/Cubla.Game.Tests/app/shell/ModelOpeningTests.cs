@@ -117,4 +117,20 @@ public sealed class ModelOpeningTests : AtTheMenu
         Assert.Equal(0, shown);
         Assert.DoesNotContain(Object.FindObjectsOfType<Transform>(includeInactive: true), t => t.name.StartsWith("Question", StringComparison.Ordinal) && t.parent is not null);
     }
+
+    // A category asked for while a model is open: the way back runs first, then See all opens on it.
+    [Fact]
+    public void ACategoryAskedForFromAModelOpensOnceTheMenuIsBack()
+    {
+        int index = Shell._EventCategories.FindIndex(c => c.CategoryName == Shell.CategoryView!.Sections.Last().Category!.CategoryName);
+        _run.Click(OpenableTiles[0]);
+        Assert.True(_run.ToModel(), _run.Errors);
+        Shell.OpenCategory(index);
+        Assert.True(_run.Host.RunUntil(() => Shell.CurrentOpenedScreen == UI.ScreenType.SubMenuAll, 300), _run.Errors);
+        Assert.Equal(Shell._EventCategories[index].CategoryName, Shell.SeeAllCategory!.CategoryName);
+        Assert.False(Loaded(GamelogicScene.NAME));
+
+        Shell.OpenCategory(-1);
+        Assert.True(_run.LoggedError("Category might not exist (-1)"));
+    }
 }
