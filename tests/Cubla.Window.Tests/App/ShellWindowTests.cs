@@ -33,7 +33,7 @@ public sealed partial class ShellWindowTests : IDisposable
     const int TILE_X = 99, TILE_Y = 247, SETTINGS_X = 489, SETTINGS_Y = 48, LIST_X = 270, LIST_Y = 403, GERMAN_Y = 541;
     const int CLOSE_X = 450, CLOSE_Y = 280, YES_X = 164, YES_Y = 559;
 
-    // The bottom of the picture above the palette bar, and the corner of the back button above the model.
+    // The bottom of the picture above the palette bar.
     const int SCENE_BOTTOM = 810;
 
     // The fixed local time seasons are taken at: the Christmas category is open, and shows first.

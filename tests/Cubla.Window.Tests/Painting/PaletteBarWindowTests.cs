@@ -59,8 +59,9 @@ public sealed class PaletteBarWindowTests : IDisposable
 
     static float ButtonX(int index) => BUTTON_X + BUTTON_STEP * index;
 
-    // Both runs start alike: the card opens, button 1 is clicked (the first choice zooms in), the wheel zooms out.
-    static string Start() => Click(60, ButtonX(0), BUTTON_Y) + "70 move 270 420\n71 wheel -12\n";
+    // Both runs start alike: the card opens through the menu (the script counts on from there), button 1 is clicked
+    // (the first choice zooms in), the wheel zooms out.
+    static string Start() => $"1 wait ===> Opened {MODEL}\n" + Click(60, ButtonX(0), BUTTON_Y) + "70 move 270 420\n71 wheel -12\n";
     const int STARTED = 170;
 
     // A stroke over a rectangle: held still on its first point until painting starts, then row by row.
