@@ -11,22 +11,13 @@ namespace Cubla.Game.Tests.app.shell;
 /// the settings' adult switch asks the age again.
 /// </summary>
 [Collection("Engine")]
-public sealed class FirstRunTests : IDisposable
+public sealed class FirstRunTests : OnAFreshDataFolder
 {
-    readonly TempFolder _data = new();
-    ShellRun? _run;
-
-    public void Dispose()
-    {
-        _run?.Dispose();
-        _data.Dispose();
-    }
-
     static int? Stored(string key) => PlayerPrefs.HasKey(key) ? PlayerPrefs.GetInt(key) : null;
 
     static T? Find<T>() where T : Component => Object.FindObjectOfType<T>();
 
-    // Runs the fresh start until the splash has gone and the age question waits over the consent screen.
+    // Runs the fresh start until the splash has gone and the age question waits, the consent screen placed behind it.
     ShellRun ToFirstQuestions()
     {
         var run = new ShellRun(_data.Path, ageAnswered: false);
