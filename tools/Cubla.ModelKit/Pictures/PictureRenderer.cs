@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Cubla.Engine;
 using Cubla.ModelKit.Model;
 
@@ -41,6 +42,10 @@ public static class PictureRenderer
 
         Parallel.For(0, n, py =>
         {
+            // Neighbouring pixels mostly land on the same face, whose light and corners are looked up once.
+            Hit face = default;
+            var shade = default(FaceShade);
+            bool any = false;
             for (int px = 0; px < n; px++)
             {
                 if (footprint is not null && !footprint.MayHit(px, py)) continue;
@@ -49,8 +54,12 @@ public static class PictureRenderer
                 double oy = cy + right.Y * u + up.Y * v - fwd.Y * back;
                 double oz = cz + right.Z * u + up.Z * v - fwd.Z * back;
                 if (!walk.Trace(ox, oy, oz, out var hit)) continue;
+                if (!any || !hit.SameFace(face))
+                {
+                    (face, shade, any) = (hit, Shade(grid, hit), true);
+                }
                 var c = Color32.FromPacked(grid.Cells[grid.Index(hit.X, hit.Y, hit.Z)]);
-                double light = Shade(grid, hit);
+                double light = shade.At(hit.S, hit.T);
                 int d = (py * n + px) * 4;
                 big.Pixels[d] = Raster.ToByte(c.r * light);
                 big.Pixels[d + 1] = Raster.ToByte(c.g * light);
@@ -79,21 +88,33 @@ public static class PictureRenderer
         return ((u0 + u1) / 2, (v0 + v1) / 2, Math.Max(u1 - u0, v1 - v0) / 2);
     }
 
-    readonly record struct Hit(int X, int Y, int Z, int Axis, int Sign, double S, double T);
+    readonly record struct Hit(int X, int Y, int Z, int Axis, int Sign, double S, double T)
+    {
+        public bool SameFace(Hit o) => X == o.X && Y == o.Y && Z == o.Z && Axis == o.Axis && Sign == o.Sign;
+    }
 
-    static double Shade(ModelGrid grid, Hit h)
+    /// <summary>The light of one face: direct light, and the occlusion at its four corners, blended across it.</summary>
+    readonly record struct FaceShade(double Lit, double A00, double A10, double A01, double A11)
+    {
+        public double At(double s, double t)
+        {
+            double occ = A00 * (1 - s) * (1 - t) + A10 * s * (1 - t) + A01 * (1 - s) * t + A11 * s * t;
+            return Lit * (1 - OCCLUSION * occ);
+        }
+    }
+
+    static FaceShade Shade(ModelGrid grid, Hit h)
     {
         // Normal points back along the ray's step on the axis crossed last.
         double nx = h.Axis == 0 ? h.Sign : 0, ny = h.Axis == 1 ? h.Sign : 0, nz = h.Axis == 2 ? h.Sign : 0;
         double diffuse = Math.Max(0, nx * s_toLight.X + ny * s_toLight.Y + nz * s_toLight.Z);
 
-        // Corner occlusion from the layer of cells in front of the face, blended across the face.
+        // Corner occlusion from the layer of cells in front of the face.
         int fx = h.X + (int)nx, fy = h.Y + (int)ny, fz = h.Z + (int)nz;
         int ua = (h.Axis + 1) % 3, va = (h.Axis + 2) % 3;
-        double a00 = Corner(grid, fx, fy, fz, ua, va, -1, -1), a10 = Corner(grid, fx, fy, fz, ua, va, 1, -1);
-        double a01 = Corner(grid, fx, fy, fz, ua, va, -1, 1), a11 = Corner(grid, fx, fy, fz, ua, va, 1, 1);
-        double occ = a00 * (1 - h.S) * (1 - h.T) + a10 * h.S * (1 - h.T) + a01 * (1 - h.S) * h.T + a11 * h.S * h.T;
-        return (AMBIENT + DIFFUSE * diffuse) * (1 - OCCLUSION * occ);
+        return new FaceShade(AMBIENT + DIFFUSE * diffuse,
+            Corner(grid, fx, fy, fz, ua, va, -1, -1), Corner(grid, fx, fy, fz, ua, va, 1, -1),
+            Corner(grid, fx, fy, fz, ua, va, -1, 1), Corner(grid, fx, fy, fz, ua, va, 1, 1));
     }
 
     // Cells beside (x, y, z) by du along axis ua and dv along axis va: 3 when both edge neighbours are solid, else
@@ -151,9 +172,10 @@ public static class PictureRenderer
             int axis = entryAxis;
             double t = t0;
             var cells = _g.Cells;
+            int index = cx + xs * (cy + ys * cz), strideY = _stepY * xs, strideZ = _stepZ * xs * ys;
             while (true)
             {
-                if (cells[cx + xs * (cy + ys * cz)] != 0)
+                if (cells[index] != 0)
                 {
                     double hx = ox + dx * t - cx, hy = oy + dy * t - cy, hz = oz + dz * t - cz;
                     var (s, r, sign) = axis == 0 ? (hy, hz, -_stepX) : axis == 1 ? (hz, hx, -_stepY) : (hx, hy, -_stepZ);
@@ -166,6 +188,7 @@ public static class PictureRenderer
                     t = tx;
                     cx += _stepX;
                     if ((uint)cx >= (uint)xs) return false;
+                    index += _stepX;
                     tx += _deltaX;
                 }
                 else if (axis == 1)
@@ -173,6 +196,7 @@ public static class PictureRenderer
                     t = ty;
                     cy += _stepY;
                     if ((uint)cy >= (uint)ys) return false;
+                    index += strideY;
                     ty += _deltaY;
                 }
                 else
@@ -180,12 +204,14 @@ public static class PictureRenderer
                     t = tz;
                     cz += _stepZ;
                     if ((uint)cz >= (uint)zs) return false;
+                    index += strideZ;
                     tz += _deltaZ;
                 }
             }
         }
 
         // Narrows the ray's [t0, t1] to the slab 0..size of one axis; false when a ray parallel to it lies outside.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         static bool Slab(double o, double d, int size, bool flat, int a, ref double t0, ref double t1, ref int entryAxis)
         {
             if (flat) return !(o < 0 || o > size);

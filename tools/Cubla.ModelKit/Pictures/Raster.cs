@@ -63,6 +63,11 @@ public sealed class Raster
         for (int y = 0; y < o.Height; y++)
             for (int x = 0; x < o.Width; x++)
             {
+                // A clear block stays clear (the new image starts clear).
+                int alpha = 0;
+                for (int j = 0; j < factor; j++)
+                    for (int i = 0, s = ((y * factor + j) * Width + x * factor) * 4 + 3; i < factor; i++, s += 4) alpha |= Pixels[s];
+                if (alpha == 0) continue;
                 double r = 0, g = 0, b = 0, a = 0;
                 for (int j = 0; j < factor; j++)
                     for (int i = 0; i < factor; i++)
