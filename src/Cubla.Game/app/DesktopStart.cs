@@ -6,7 +6,8 @@ using Cubla.Platform.RemoteConfig;
 
 /// <summary>
 /// The desktop start until the menu exists: registers the painting scene and the shipped model scenes, starts the
-/// services and opens one model straight into painting: the one named on the command line, else the first shipped.
+/// services, puts up the app shell with the in-game controls and opens one model straight into painting: the one
+/// named on the command line, else the first shipped.
 /// Options: a model name (or "--model NAME"); "--remote-latency-ms N" and "--remote-offline" set the simulated
 /// remote-configuration network.
 /// </summary>
@@ -34,7 +35,23 @@ public static class DesktopStart
             return false;
         }
         Debug.Log("===> Opening " + model);
+        BuildPaintingShell();
         return ModelLauncher.Open(model, ModelRecords.Find(model));
+    }
+
+    /// <summary>
+    /// The app shell with the in-game controls on a canvas of its own, and the message panel above it: what a start
+    /// straight into a model needs of the menu scene.
+    /// </summary>
+    public static UI BuildPaintingShell()
+    {
+        var kit = GameUIKit.Create();
+        var canvas = kit.Canvas("In-game Canvas").Active(false);
+        var ui = canvas.GameObject.AddComponent<UI>();
+        InGameHudScreen.Build(kit, canvas, ui);
+        canvas.Active(true);
+        CustomPanelsScreen.Build(kit);
+        return ui;
     }
 
     static string? ModelArgument(IReadOnlyList<string> args)

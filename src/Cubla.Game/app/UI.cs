@@ -1,11 +1,17 @@
 using Cubla.Engine;
 
 /// <summary>
-/// The app shell: which model is being opened and from where, the operations that open and close models, and
-/// the painting HUD the painting side talks to.
+/// The app shell: which model is being opened and from where, the screen state, and the operations that open and
+/// close models. The in-game controls it holds while a model is painted are in UI.PaletteBar.cs.
 /// </summary>
-public class UI : MonoBehaviour
+public partial class UI : MonoBehaviour
 {
+    /// <summary>The screen the app shows.</summary>
+    public enum ScreenType { None = 0, MainMenu = 1, Ingame = 2, ExitPopup = 3, Others = 5, SubMenuAll = 6, Popup = 7 }
+
+    /// <summary>A direction for the palette bar.</summary>
+    public enum ScrollSide { None = 0, Left = 1, Right = 2 }
+
     static UI? s_instance;
 
     static UI() => EngineStatics.Register(ResetStatics);
@@ -24,6 +30,18 @@ public class UI : MonoBehaviour
 
     /// <summary>Name of the last model scene loaded.</summary>
     public string CurrentScene = "";
+
+    ScreenType _currentScreen;
+
+    /// <summary>The screen state.</summary>
+    public ScreenType CurrentOpenedScreen
+    {
+        get => _currentScreen;
+        set => _currentScreen = value;
+    }
+
+    /// <summary>Sets the screen state.</summary>
+    public void SetCurrentScreen(ScreenType type) => _currentScreen = type;
 
     static void ResetStatics()
     {
@@ -51,32 +69,8 @@ public class UI : MonoBehaviour
     }
 
 
-    /// <summary>Unticks every palette button and zeroes the painting counters.</summary>
-    public static void ColorButtonsSceneReset() => VoxelColorController.Instance?.ResetColorCount();
-
-    /// <summary>Deselects the palette button and chooses no colour.</summary>
-    public void DisableColorButtonAnimation() => VoxelColorController.SetDefaultColor();
-
-    // ---- hooks filled by the palette bar, the in-game controls and the app shell ----
-
-    /// <summary>Builds the palette bar from the grey-to-colour map.</summary>
-    public void InitializeColors(Dictionary<Color32, Color32> map) { }
-
-    /// <summary>Ticks palette button <paramref name="nr"/> and, when asked, moves the selection to the nearest unfinished colour.</summary>
-    public static void ColorDone(int nr, bool shallShow) { }
-
-    /// <summary>Ticks palette button <paramref name="nr"/> only (while a replay runs).</summary>
-    public static void ColorDoneReplay(int nr) { }
-
-    /// <summary>Scrolls the palette bar to show button <paramref name="nr"/>.</summary>
-    public static void SwitchToColor(int nr) { }
-
-    /// <summary>Shows the in-game controls: the finished ones or the painting ones.</summary>
-    public void ShowGameUI(bool coloringWasFinished) { }
-
-    /// <summary>Hides the in-game controls.</summary>
-    public void HideGameUI() { }
-
+    /// <summary>Puts the in-game controls back to their layout without a banner.</summary>
+    public void HideBannerAd() { }
 
     /// <summary>Counts a drawing impression for the rate-us prompt.</summary>
     public void PlayerImpressionDrawing() { }
