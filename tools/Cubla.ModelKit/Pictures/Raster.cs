@@ -1,5 +1,3 @@
-using StbImageWriteSharp;
-
 namespace Cubla.ModelKit.Pictures;
 
 /// <summary>An RGBA image in memory, rows from the top, with the few operations the kit's pictures need.</summary>
@@ -87,12 +85,7 @@ public sealed class Raster
     }
 
     /// <summary>The image as PNG bytes (the same bytes for the same pixels).</summary>
-    public byte[] EncodePng()
-    {
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(Pixels, Width, Height, ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
-    }
+    public byte[] EncodePng() => PngEncoder.Encode(Pixels, Width, Height);
 
     public static byte ToByte(double v) => (byte)Math.Clamp((int)Math.Round(v, MidpointRounding.ToEven), 0, 255);
 }
