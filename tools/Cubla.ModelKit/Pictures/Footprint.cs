@@ -15,18 +15,24 @@ internal sealed class Footprint
     /// <summary>Pixels added around each cell's outline.</summary>
     const double MARGIN = 2;
 
+    /// <summary>World units kept before the nearest surface cell's depth, far beyond rounding.</summary>
+    public const double DEPTH_MARGIN = 1;
+
     readonly bool[] _tiles;
+    readonly double[] _nearest;
     readonly int _columns;
 
     /// <summary>
     /// The footprint for rays through pixel (px, py) of an n by n picture: they pass the point
-    /// centre + right·(px + ½ − n/2)·worldPerPixel + up·(n/2 − py − ½)·worldPerPixel.
+    /// centre + right·(px + ½ − n/2)·worldPerPixel + up·(n/2 − py − ½)·worldPerPixel along <paramref name="forward"/>.
     /// </summary>
     public Footprint(ModelGrid grid, int n, double worldPerPixel, (double X, double Y, double Z) centre,
-        (double X, double Y, double Z) right, (double X, double Y, double Z) up)
+        (double X, double Y, double Z) right, (double X, double Y, double Z) up, (double X, double Y, double Z) forward)
     {
         _columns = (n + TILE - 1) / TILE;
         _tiles = new bool[_columns * _columns];
+        _nearest = new double[_columns * _columns];
+        Array.Fill(_nearest, double.PositiveInfinity);
         // Half the width and height of one cell's outline, in pixels.
         double reachU = (Math.Abs(right.X) + Math.Abs(right.Y) + Math.Abs(right.Z)) / 2 / worldPerPixel + MARGIN;
         double reachV = (Math.Abs(up.X) + Math.Abs(up.Y) + Math.Abs(up.Z)) / 2 / worldPerPixel + MARGIN;
@@ -44,18 +50,29 @@ internal sealed class Footprint
                     double px = x + 0.5 - centre.X, py = y + 0.5 - centre.Y, pz = z + 0.5 - centre.Z;
                     double u = (px * right.X + py * right.Y + pz * right.Z) / worldPerPixel + n / 2.0 - 0.5;
                     double v = n / 2.0 - 0.5 - (px * up.X + py * up.Y + pz * up.Z) / worldPerPixel;
-                    Mark(u - reachU, u + reachU, v - reachV, v + reachV);
+                    Mark(u - reachU, u + reachU, v - reachV, v + reachV, px * forward.X + py * forward.Y + pz * forward.Z);
                 }
     }
 
     /// <summary>False when the ray through pixel (px, py) surely meets no solid cell.</summary>
     public bool MayHit(int px, int py) => _tiles[py / TILE * _columns + px / TILE];
 
-    void Mark(double u0, double u1, double v0, double v1)
+    /// <summary>
+    /// The least depth (along the view, from the centre) of the surface cells whose outline covers the pixel's tile:
+    /// the ray through the pixel meets no solid cell before it, less the cell's own reach along the ray.
+    /// </summary>
+    public double Nearest(int px, int py) => _nearest[py / TILE * _columns + px / TILE];
+
+    void Mark(double u0, double u1, double v0, double v1, double depth)
     {
         int c0 = Tile(u0), c1 = Tile(u1), r0 = Tile(v0), r1 = Tile(v1);
         for (int r = r0; r <= r1; r++)
-            for (int c = c0; c <= c1; c++) _tiles[r * _columns + c] = true;
+            for (int c = c0; c <= c1; c++)
+            {
+                int k = r * _columns + c;
+                _tiles[k] = true;
+                if (depth < _nearest[k]) _nearest[k] = depth;
+            }
     }
 
     int Tile(double pixel) => (int)Math.Clamp(Math.Floor(pixel / TILE), 0, _columns - 1);

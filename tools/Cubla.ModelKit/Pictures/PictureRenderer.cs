@@ -37,7 +37,9 @@ public static class PictureRenderer
         double cx = gx + right.X * uc + up.X * vc, cy = gy + right.Y * uc + up.Y * vc, cz = gz + right.Z * uc + up.Z * vc;
         double back = grid.XSize + grid.YSize + grid.ZSize;
         var big = new Raster(n, n);
-        var footprint = skipEmpty ? new Footprint(grid, n, worldPerPixel, (cx, cy, cz), right, up) : null;
+        var footprint = skipEmpty ? new Footprint(grid, n, worldPerPixel, (cx, cy, cz), right, up, fwd) : null;
+        // How far along a ray a cell's points can lie before or after its centre.
+        double depthReach = (Math.Abs(fwd.X) + Math.Abs(fwd.Y) + Math.Abs(fwd.Z)) / 2 + Footprint.DEPTH_MARGIN;
         var walk = new Walk(grid, fwd.X, fwd.Y, fwd.Z);
 
         Parallel.For(0, n, py =>
@@ -53,7 +55,9 @@ public static class PictureRenderer
                 double ox = cx + right.X * u + up.X * v - fwd.X * back;
                 double oy = cy + right.Y * u + up.Y * v - fwd.Y * back;
                 double oz = cz + right.Z * u + up.Z * v - fwd.Z * back;
-                if (!walk.Trace(ox, oy, oz, out var hit)) continue;
+                // Nothing solid is met before the nearest surface cell over the pixel's tile: the walk starts near it.
+                double clearUntil = footprint is null ? double.NegativeInfinity : footprint.Nearest(px, py) + back - depthReach;
+                if (!walk.Trace(ox, oy, oz, clearUntil, out var hit)) continue;
                 if (!any || !hit.SameFace(face))
                 {
                     (face, shade, any) = (hit, Shade(grid, hit), true);
@@ -148,8 +152,11 @@ public static class PictureRenderer
             _deltaZ = _flatZ ? double.MaxValue : Math.Abs(1 / dz);
         }
 
-        /// <summary>The first solid cell the ray from (ox, oy, oz) enters, with the face it enters by and where on it.</summary>
-        public bool Trace(double ox, double oy, double oz, out Hit hit)
+        /// <summary>
+        /// The first solid cell the ray from (ox, oy, oz) enters, with the face it enters by and where on it. The caller
+        /// promises every cell the ray passes before <paramref name="clearUntil"/> (along it) is empty.
+        /// </summary>
+        public bool Trace(double ox, double oy, double oz, double clearUntil, out Hit hit)
         {
             hit = default;
             int xs = _g.XSize, ys = _g.YSize, zs = _g.ZSize;
@@ -171,6 +178,7 @@ public static class PictureRenderer
             double tz = _flatZ ? double.MaxValue : ((cz + (dz > 0 ? 1 : 0)) - oz) / dz;
             int axis = entryAxis;
             double t = t0;
+            if (clearUntil > t0 && !Skip(clearUntil, ref cx, ref cy, ref cz, ref tx, ref ty, ref tz)) return false;
             var cells = _g.Cells;
             int index = cx + xs * (cy + ys * cz), strideY = _stepY * xs, strideZ = _stepZ * xs * ys;
             while (true)
@@ -207,6 +215,40 @@ public static class PictureRenderer
                     index += strideZ;
                     tz += _deltaZ;
                 }
+            }
+        }
+
+        /// <summary>
+        /// Makes at once every wall crossing the walk would make before <paramref name="until"/>, through cells the
+        /// caller knows are empty. The walk takes the crossings of the three axes in order of their distances (z
+        /// before y before x on equal ones), and each axis's distances grow by its own step: so the crossings before
+        /// a distance are, axis by axis, those below it, and adding them up in turn gives the very numbers the walk
+        /// would have. The cell it ends in is empty too, so the walk's next crossing sets where it stands afresh.
+        /// False when a crossing leaves the grid.
+        /// </summary>
+        bool Skip(double until, ref int cx, ref int cy, ref int cz, ref double tx, ref double ty, ref double tz)
+        {
+            // The three axes' sums are independent, so they are run side by side.
+            while (true)
+            {
+                bool x = tx < until, y = ty < until, z = tz < until;
+                if (!(x | y | z)) return true;
+                if (x)
+                {
+                    cx += _stepX;
+                    tx += _deltaX;
+                }
+                if (y)
+                {
+                    cy += _stepY;
+                    ty += _deltaY;
+                }
+                if (z)
+                {
+                    cz += _stepZ;
+                    tz += _deltaZ;
+                }
+                if ((uint)cx >= (uint)_g.XSize | (uint)cy >= (uint)_g.YSize | (uint)cz >= (uint)_g.ZSize) return false;
             }
         }
 
