@@ -140,6 +140,7 @@ public static class PictureRenderer
         readonly double _dx, _dy, _dz, _deltaX, _deltaY, _deltaZ;
         readonly bool _flatX, _flatY, _flatZ;
         readonly int _stepX, _stepY, _stepZ;
+        readonly double _most;
 
         public Walk(ModelGrid g, double dx, double dy, double dz)
         {
@@ -150,6 +151,7 @@ public static class PictureRenderer
             _deltaX = _flatX ? double.MaxValue : Math.Abs(1 / dx);
             _deltaY = _flatY ? double.MaxValue : Math.Abs(1 / dy);
             _deltaZ = _flatZ ? double.MaxValue : Math.Abs(1 / dz);
+            _most = Math.Max(g.XSize, Math.Max(g.YSize, g.ZSize)) + 1;
         }
 
         /// <summary>
@@ -228,28 +230,33 @@ public static class PictureRenderer
         /// </summary>
         bool Skip(double until, ref int cx, ref int cy, ref int cz, ref double tx, ref double ty, ref double tz)
         {
-            // The three axes' sums are independent, so they are run side by side.
-            while (true)
+            // Most of each axis's crossings are added up without looking: a little fewer than the distance says, so
+            // rounding cannot take one too many; the three sums are independent and run side by side.
+            int kx = Below(until, tx, _deltaX), ky = Below(until, ty, _deltaY), kz = Below(until, tz, _deltaZ);
+            int both = Math.Min(kx, Math.Min(ky, kz));
+            for (int k = 0; k < both; k++)
             {
-                bool x = tx < until, y = ty < until, z = tz < until;
-                if (!(x | y | z)) return true;
-                if (x)
-                {
-                    cx += _stepX;
-                    tx += _deltaX;
-                }
-                if (y)
-                {
-                    cy += _stepY;
-                    ty += _deltaY;
-                }
-                if (z)
-                {
-                    cz += _stepZ;
-                    tz += _deltaZ;
-                }
-                if ((uint)cx >= (uint)_g.XSize | (uint)cy >= (uint)_g.YSize | (uint)cz >= (uint)_g.ZSize) return false;
+                tx += _deltaX;
+                ty += _deltaY;
+                tz += _deltaZ;
             }
+            for (int k = both; k < kx; k++) tx += _deltaX;
+            for (int k = both; k < ky; k++) ty += _deltaY;
+            for (int k = both; k < kz; k++) tz += _deltaZ;
+            (cx, cy, cz) = (cx + kx * _stepX, cy + ky * _stepY, cz + kz * _stepZ);
+            // Then the last few one by one. Coordinates only move one way, so the grid is left iff the end is outside.
+            while (tx < until) (cx, tx) = (cx + _stepX, tx + _deltaX);
+            while (ty < until) (cy, ty) = (cy + _stepY, ty + _deltaY);
+            while (tz < until) (cz, tz) = (cz + _stepZ, tz + _deltaZ);
+            return (uint)cx < (uint)_g.XSize && (uint)cy < (uint)_g.YSize && (uint)cz < (uint)_g.ZSize;
+        }
+
+        // Crossings surely below `until` from the next one at t on, every `delta`: two fewer than the quotient, none
+        // for an axis the ray runs along, and never more than the grid's largest edge could need.
+        int Below(double until, double t, double delta)
+        {
+            double k = (until - t) / delta - 2;
+            return k > 0 ? (int)Math.Min(k, _most) : 0;
         }
 
         // Narrows the ray's [t0, t1] to the slab 0..size of one axis; false when a ray parallel to it lies outside.

@@ -87,5 +87,5 @@ public sealed class Raster
     /// <summary>The image as PNG bytes (the same bytes for the same pixels).</summary>
     public byte[] EncodePng() => PngEncoder.Encode(Pixels, Width, Height);
 
-    public static byte ToByte(double v) => (byte)Math.Clamp((int)Math.Round(v, MidpointRounding.ToEven), 0, 255);
+    public static byte ToByte(double v) => (byte)Math.Clamp((int)Math.Round(v), 0, 255); // halves to even
 }
