@@ -44,10 +44,13 @@ public static class PictureRenderer
 
         Parallel.For(0, n, py =>
         {
-            // Neighbouring pixels mostly land on the same face, whose light and corners are looked up once.
+            // Neighbouring pixels mostly land on the same face, whose light and corners are looked up once; a face
+            // with no shaded corner has one colour all over.
             Hit face = default;
             var shade = default(FaceShade);
             bool any = false;
+            byte r = 0, g = 0, b = 0;
+            var pixels = big.Pixels;
             for (int px = 0; px < n; px++)
             {
                 if (footprint is not null && !footprint.MayHit(px, py)) continue;
@@ -58,17 +61,22 @@ public static class PictureRenderer
                 // Nothing solid is met before the nearest surface cell over the pixel's tile: the walk starts near it.
                 double clearUntil = footprint is null ? double.NegativeInfinity : footprint.Nearest(px, py) + back - depthReach;
                 if (!walk.Trace(ox, oy, oz, clearUntil, out var hit)) continue;
+                var c = Color32.FromPacked(grid.Cells[grid.Index(hit.X, hit.Y, hit.Z)]);
                 if (!any || !hit.SameFace(face))
                 {
                     (face, shade, any) = (hit, Shade(grid, hit), true);
+                    if (shade.Even) (r, g, b) = (Raster.ToByte(c.r * shade.Lit), Raster.ToByte(c.g * shade.Lit), Raster.ToByte(c.b * shade.Lit));
                 }
-                var c = Color32.FromPacked(grid.Cells[grid.Index(hit.X, hit.Y, hit.Z)]);
-                double light = shade.At(hit.S, hit.T);
+                if (!shade.Even)
+                {
+                    double light = shade.At(hit.S, hit.T);
+                    (r, g, b) = (Raster.ToByte(c.r * light), Raster.ToByte(c.g * light), Raster.ToByte(c.b * light));
+                }
                 int d = (py * n + px) * 4;
-                big.Pixels[d] = Raster.ToByte(c.r * light);
-                big.Pixels[d + 1] = Raster.ToByte(c.g * light);
-                big.Pixels[d + 2] = Raster.ToByte(c.b * light);
-                big.Pixels[d + 3] = 255;
+                pixels[d] = r;
+                pixels[d + 1] = g;
+                pixels[d + 2] = b;
+                pixels[d + 3] = 255;
             }
         });
         return big.Downsampled(SUPERSAMPLE);
@@ -100,6 +108,9 @@ public static class PictureRenderer
     /// <summary>The light of one face: direct light, and the occlusion at its four corners, blended across it.</summary>
     readonly record struct FaceShade(double Lit, double A00, double A10, double A01, double A11)
     {
+        /// <summary>No corner is shaded, so <see cref="At"/> is <see cref="Lit"/> everywhere (the blend of zeros is zero).</summary>
+        public bool Even => A00 == 0 && A10 == 0 && A01 == 0 && A11 == 0;
+
         public double At(double s, double t)
         {
             double occ = A00 * (1 - s) * (1 - t) + A10 * s * (1 - t) + A01 * (1 - s) * t + A11 * s * t;
@@ -140,7 +151,7 @@ public static class PictureRenderer
         readonly double _dx, _dy, _dz, _deltaX, _deltaY, _deltaZ;
         readonly bool _flatX, _flatY, _flatZ;
         readonly int _stepX, _stepY, _stepZ;
-        readonly double _most;
+        readonly double _most, _perX, _perY, _perZ;
 
         public Walk(ModelGrid g, double dx, double dy, double dz)
         {
@@ -152,6 +163,7 @@ public static class PictureRenderer
             _deltaY = _flatY ? double.MaxValue : Math.Abs(1 / dy);
             _deltaZ = _flatZ ? double.MaxValue : Math.Abs(1 / dz);
             _most = Math.Max(g.XSize, Math.Max(g.YSize, g.ZSize)) + 1;
+            (_perX, _perY, _perZ) = (1 / _deltaX, 1 / _deltaY, 1 / _deltaZ);
         }
 
         /// <summary>
@@ -232,7 +244,7 @@ public static class PictureRenderer
         {
             // Most of each axis's crossings are added up without looking: a little fewer than the distance says, so
             // rounding cannot take one too many; the three sums are independent and run side by side.
-            int kx = Below(until, tx, _deltaX), ky = Below(until, ty, _deltaY), kz = Below(until, tz, _deltaZ);
+            int kx = Below(until, tx, _perX), ky = Below(until, ty, _perY), kz = Below(until, tz, _perZ);
             int both = Math.Min(kx, Math.Min(ky, kz));
             for (int k = 0; k < both; k++)
             {
@@ -251,11 +263,11 @@ public static class PictureRenderer
             return (uint)cx < (uint)_g.XSize && (uint)cy < (uint)_g.YSize && (uint)cz < (uint)_g.ZSize;
         }
 
-        // Crossings surely below `until` from the next one at t on, every `delta`: two fewer than the quotient, none
+        // Crossings surely below `until` from the next one at t on, one per step: two fewer than the quotient, none
         // for an axis the ray runs along, and never more than the grid's largest edge could need.
-        int Below(double until, double t, double delta)
+        int Below(double until, double t, double perStep)
         {
-            double k = (until - t) / delta - 2;
+            double k = (until - t) * perStep - 2;
             return k > 0 ? (int)Math.Min(k, _most) : 0;
         }
 
