@@ -240,6 +240,7 @@ public static class PictureRenderer
         /// would have. The cell it ends in is empty too, so the walk's next crossing sets where it stands afresh.
         /// False when a crossing leaves the grid.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         bool Skip(double until, ref int cx, ref int cy, ref int cz, ref double tx, ref double ty, ref double tz)
         {
             // Most of each axis's crossings are added up without looking: a little fewer than the distance says, so
@@ -265,6 +266,7 @@ public static class PictureRenderer
 
         // Crossings surely below `until` from the next one at t on, one per step: two fewer than the quotient, none
         // for an axis the ray runs along, and never more than the grid's largest edge could need.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         int Below(double until, double t, double perStep)
         {
             double k = (until - t) * perStep - 2;
