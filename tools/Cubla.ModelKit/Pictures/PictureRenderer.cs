@@ -36,13 +36,24 @@ public static class PictureRenderer
         // Centre the view on the silhouette rather than on the grid's box.
         double cx = gx + right.X * uc + up.X * vc, cy = gy + right.Y * uc + up.Y * vc, cz = gz + right.Z * uc + up.Z * vc;
         double back = grid.XSize + grid.YSize + grid.ZSize;
-        var big = new Raster(n, n);
         var footprint = skipEmpty ? new Footprint(grid, n, worldPerPixel, (cx, cy, cz), right, up, fwd) : null;
         // How far along a ray a cell's points can lie before or after its centre.
         double depthReach = (Math.Abs(fwd.X) + Math.Abs(fwd.Y) + Math.Abs(fwd.Z)) / 2 + Footprint.DEPTH_MARGIN;
         var walk = new Walk(grid, fwd.X, fwd.Y, fwd.Z);
 
-        Parallel.For(0, n, py =>
+        // Each row of the picture is drawn from its own band of SUPERSAMPLE rows of samples.
+        var picture = new Raster(size, size);
+        Parallel.For(0, size, () => new byte[n * 4 * SUPERSAMPLE], (row, _, band) =>
+        {
+            Array.Clear(band);
+            for (int j = 0; j < SUPERSAMPLE; j++) Sample(row * SUPERSAMPLE + j, band.AsSpan(j * n * 4, n * 4));
+            Raster.ShrinkRows(band, n, SUPERSAMPLE, picture.Pixels.AsSpan(row * size * 4, size * 4));
+            return band;
+        }, _ => { });
+        return picture;
+
+        // The samples of row py.
+        void Sample(int py, Span<byte> pixels)
         {
             // Neighbouring pixels mostly land on the same face, whose light and corners are looked up once; a face
             // with no shaded corner has one colour all over.
@@ -50,7 +61,6 @@ public static class PictureRenderer
             var shade = default(FaceShade);
             bool any = false;
             byte r = 0, g = 0, b = 0;
-            var pixels = big.Pixels;
             for (int px = 0; px < n; px++)
             {
                 if (footprint is not null && !footprint.MayHit(px, py)) continue;
@@ -72,14 +82,13 @@ public static class PictureRenderer
                     double light = shade.At(hit.S, hit.T);
                     (r, g, b) = (Raster.ToByte(c.r * light), Raster.ToByte(c.g * light), Raster.ToByte(c.b * light));
                 }
-                int d = (py * n + px) * 4;
+                int d = px * 4;
                 pixels[d] = r;
                 pixels[d + 1] = g;
                 pixels[d + 2] = b;
                 pixels[d + 3] = 255;
             }
-        });
-        return big.Downsampled(SUPERSAMPLE);
+        }
     }
 
     /// <summary>Centre (along the view's right and up) and half-size of the square around the model's outline.</summary>
