@@ -173,12 +173,13 @@ public static class Reachability
     }
 
     /// <summary>One flag per cell: true for empty cells connected through faces to the grid's border.</summary>
-    public static bool[] OutsideAir(ModelGrid grid)
+    public static bool[] OutsideAir(ModelGrid grid) => OutsideAir(grid, new FloodWalk(grid));
+
+    static bool[] OutsideAir(ModelGrid grid, FloodWalk walk)
     {
         int xs = grid.XSize, ys = grid.YSize, zs = grid.ZSize;
         var cells = grid.Cells;
         var outside = new bool[grid.Length];
-        var walk = new FloodWalk(grid);
         // Solid cells are never entered; the border's empty cells start the flood (in any order: the set is the same).
         for (int z = 0; z < zs; z++)
             for (int y = 0; y < ys; y++)
@@ -204,18 +205,22 @@ public static class Reachability
     /// Fills enclosed air and recolours buried cells from their nearest surface cell (breadth first, ties to
     /// the lower neighbour order, so the result is the same on every run). Surface cells stay as they are.
     /// </summary>
-    public static void Seal(ModelGrid grid, bool[] surface) => Seal(grid, surface, OutsideAir(grid));
+    public static void Seal(ModelGrid grid, bool[] surface)
+    {
+        var walk = new FloodWalk(grid);
+        Seal(grid, surface, OutsideAir(grid, walk), walk.Restart());
+    }
 
     /// <summary>Like <see cref="Seal(ModelGrid, bool[])"/> from the grid's own <see cref="Surface(ModelGrid)"/>, finding the outside air once for both.</summary>
     public static void Seal(ModelGrid grid)
     {
-        var outside = OutsideAir(grid);
-        Seal(grid, Surface(grid, outside), outside);
+        var walk = new FloodWalk(grid);
+        var outside = OutsideAir(grid, walk);
+        Seal(grid, Surface(grid, outside), outside, walk.Restart());
     }
 
-    static void Seal(ModelGrid grid, bool[] surface, bool[] outside)
+    static void Seal(ModelGrid grid, bool[] surface, bool[] outside, FloodWalk walk)
     {
-        var walk = new FloodWalk(grid);
         // Surface cells start the spread in index order; the outside air is never entered.
         for (int z = 0; z < grid.ZSize; z++)
             for (int y = 0; y < grid.YSize; y++)
@@ -302,16 +307,35 @@ public static class Reachability
         /// <summary>Steps to the next row and slab, in grid indices and in places.</summary>
         public readonly int Row, Slab, PlaceRow, PlaceSlab;
 
+        readonly int _xs, _ys, _zs;
+
         public FloodWalk(ModelGrid grid)
         {
-            int xs = grid.XSize, ys = grid.YSize, zs = grid.ZSize;
-            (Row, Slab, PlaceRow, PlaceSlab) = (xs, xs * ys, xs + 2, (xs + 2) * (ys + 2));
-            _closed = new bool[PlaceSlab * (zs + 2)];
+            (_xs, _ys, _zs) = (grid.XSize, grid.YSize, grid.ZSize);
+            (Row, Slab, PlaceRow, PlaceSlab) = (_xs, _xs * _ys, _xs + 2, (_xs + 2) * (_ys + 2));
+            _closed = new bool[PlaceSlab * (_zs + 2)];
             _queue = new int[2 * grid.Length];
-            for (int z = 0; z < zs + 2; z++)
-                for (int y = 0; y < ys + 2; y++)
-                    for (int x = 0; x < xs + 2; x++)
-                        if (x == 0 || y == 0 || z == 0 || x == xs + 1 || y == ys + 1 || z == zs + 1) _closed[x + PlaceRow * y + PlaceSlab * z] = true;
+            CloseBorder();
+        }
+
+        /// <summary>Forgets every cell entered or closed, for a new walk over the same grid.</summary>
+        public FloodWalk Restart()
+        {
+            Array.Clear(_closed);
+            (_head, _tail) = (0, 0);
+            CloseBorder();
+            return this;
+        }
+
+        void CloseBorder()
+        {
+            for (int z = 0; z < _zs + 2; z++)
+                for (int y = 0; y < _ys + 2; y++)
+                {
+                    int row = PlaceRow * y + PlaceSlab * z;
+                    if (y == 0 || z == 0 || y == _ys + 1 || z == _zs + 1) _closed.AsSpan(row, PlaceRow).Fill(true);
+                    else _closed[row] = _closed[row + _xs + 1] = true;
+                }
         }
 
         /// <summary>The place of cell (x, y, z).</summary>
