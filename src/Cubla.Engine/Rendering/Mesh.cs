@@ -15,6 +15,10 @@ public sealed class Mesh : Object
     int _colorCount, _uvCount, _normalCount;
     int _indexCount;
     Bounds _bounds;
+    FacingRun[] _runs = Array.Empty<FacingRun>();
+    int _runCount;
+    // normals not stored but given by the facing runs; made on first read
+    bool _normalsFromRuns;
 
     /// <summary>Raised on every geometry change; colliders built from this mesh listen to it.</summary>
     public event Action<Mesh>? GeometryChanged;
@@ -77,8 +81,79 @@ public sealed class Mesh : Object
     public ReadOnlySpan<Vector3> VertexSpan => _vertices.AsSpan(0, _vertexCount);
     public ReadOnlySpan<Color32> ColorSpan => _colors.AsSpan(0, Math.Min(_colorCount, _vertexCount));
     public ReadOnlySpan<Vector2> UvSpan => _uv.AsSpan(0, Math.Min(_uvCount, _vertexCount));
-    public ReadOnlySpan<Vector3> NormalSpan => _normals.AsSpan(0, Math.Min(_normalCount, _vertexCount));
+    public ReadOnlySpan<Vector3> NormalSpan
+    {
+        get
+        {
+            if (_normalsFromRuns) NormalsFromRuns();
+            return _normals.AsSpan(0, Math.Min(_normalCount, _vertexCount));
+        }
+    }
     public ReadOnlySpan<int> IndexSpan => _triangles.AsSpan(0, _indexCount);
+
+    /// <summary>
+    /// The runs whose triangles all face one way, as the last <see cref="EndWrite"/> gave them, and whose normals are the
+    /// mesh's normals; empty when the mesh does not know (any other change of its vertices, triangles or normals forgets them).
+    /// </summary>
+    public ReadOnlySpan<FacingRun> FacingRuns => _runs.AsSpan(0, _runCount);
+
+    /// <summary>
+    /// Makes the mesh hold exactly <paramref name="vertexCount"/> vertices (positions, texture coordinates, colours)
+    /// and <paramref name="indexCount"/> indices and hands out those buffers to be written in place; finish with
+    /// <see cref="EndWrite"/>. The writer promises whole triangles naming only these vertices: nothing checks them
+    /// again. May run on any thread while nothing else uses the mesh.
+    /// </summary>
+    public MeshBuffers BeginWrite(int vertexCount, int indexCount)
+    {
+        if (vertexCount < 0 || indexCount < 0 || indexCount % 3 != 0) throw new ArgumentOutOfRangeException(nameof(indexCount), "whole triangles only");
+        if (indexFormat == IndexFormat.UInt16 && vertexCount > 65535)
+            throw new InvalidOperationException($"mesh '{name}' would have {vertexCount} vertices; set indexFormat to UInt32");
+        Exact(ref _vertices, vertexCount);
+        Exact(ref _uv, vertexCount);
+        Exact(ref _colors, vertexCount);
+        Exact(ref _triangles, indexCount);
+        _vertexCount = _uvCount = _colorCount = vertexCount;
+        _normalCount = 0;
+        _normalsFromRuns = false;
+        _indexCount = indexCount;
+        _runCount = 0;
+        return new MeshBuffers(_vertices.AsSpan(0, vertexCount), _uv.AsSpan(0, vertexCount), _colors.AsSpan(0, vertexCount),
+            _triangles.AsSpan(0, indexCount));
+    }
+
+    /// <summary>
+    /// Ends a <see cref="BeginWrite"/>: takes the bounds the writer found and its facing runs (whose normals stand for
+    /// per-vertex normals), and moves the geometry and colour versions once.
+    /// </summary>
+    public void EndWrite(Bounds bounds, ReadOnlySpan<FacingRun> runs)
+    {
+        if (_runs.Length < runs.Length) _runs = new FacingRun[runs.Length];
+        runs.CopyTo(_runs);
+        _runCount = runs.Length;
+        _normalsFromRuns = runs.Length > 0;
+        _normalCount = runs.Length > 0 ? _vertexCount : 0;
+        _bounds = bounds;
+        Geometry();
+        ColorVersion++;
+    }
+
+    void NormalsFromRuns()
+    {
+        _normalsFromRuns = false;
+        Exact(ref _normals, _vertexCount);
+        _normals.AsSpan(0, _vertexCount).Clear();
+        foreach (var run in FacingRuns)
+        {
+            int end = Math.Min(_vertexCount, run.FirstVertex + run.VertexCount);
+            if (run.FirstVertex < end) _normals.AsSpan(run.FirstVertex, end - run.FirstVertex).Fill(run.Normal);
+        }
+        _normalCount = _vertexCount;
+    }
+
+    static void Exact<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new T[length];
+    }
 
     /// <summary>A new mesh with copies of every buffer, the bounds and the index format.</summary>
     public Mesh Copy()
@@ -103,6 +178,8 @@ public sealed class Mesh : Object
 
     public void Clear()
     {
+        _runCount = 0;
+        _normalsFromRuns = false;
         _vertexCount = 0;
         _colorCount = _uvCount = _normalCount = 0;
         _indexCount = 0;
@@ -117,6 +194,7 @@ public sealed class Mesh : Object
 
     public void SetVertices(ReadOnlySpan<Vector3> v)
     {
+        ForgetRuns();
         Ensure(ref _vertices, v.Length);
         v.CopyTo(_vertices);
         _vertexCount = v.Length;
@@ -171,6 +249,8 @@ public sealed class Mesh : Object
 
     public void SetNormals(ReadOnlySpan<Vector3> n)
     {
+        _normalsFromRuns = false;
+        _runCount = 0;
         Ensure(ref _normals, n.Length);
         n.CopyTo(_normals);
         _normalCount = n.Length;
@@ -203,6 +283,7 @@ public sealed class Mesh : Object
                 return;
             }
         }
+        ForgetRuns();
         Ensure(ref _triangles, t.Length);
         t.CopyTo(_triangles);
         _indexCount = t.Length;
@@ -267,6 +348,8 @@ public sealed class Mesh : Object
     /// <summary>Area-weighted vertex normals from the triangles.</summary>
     public void RecalculateNormals()
     {
+        _normalsFromRuns = false;
+        _runCount = 0;
         Ensure(ref _normals, _vertexCount);
         Array.Clear(_normals, 0, _vertexCount);
         _normalCount = _vertexCount;
@@ -280,6 +363,12 @@ public sealed class Mesh : Object
         }
         for (int i = 0; i < _vertexCount; i++) _normals[i] = _normals[i].normalized;
         Geometry();
+    }
+
+    void ForgetRuns()
+    {
+        if (_normalsFromRuns) NormalsFromRuns();
+        _runCount = 0;
     }
 
     void Geometry()
