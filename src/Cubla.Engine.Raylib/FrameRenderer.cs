@@ -49,6 +49,9 @@ public sealed unsafe class FrameRenderer : IDisposable
     internal FrameRenderer()
     {
         Meshes = new GpuMeshes();
+        Batches = new GpuBatches();
+        Batching = GlCalls.Available;
+        if (!Batching) HostLog.Info("the GL entry points for batches are missing; every mesh is drawn on its own");
         Textures = new GpuTextures();
         Fonts = new FontCache();
         _model = MeshShader.Load("model");
@@ -62,6 +65,15 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// <summary>GPU copies of meshes.</summary>
     public GpuMeshes Meshes { get; }
 
+    /// <summary>GPU copies of mesh batches.</summary>
+    public GpuBatches Batches { get; }
+
+    /// <summary>Whether renderers under a <see cref="MeshBatch"/> are drawn together (off when the GL entry points are missing).</summary>
+    public bool Batching { get; set; }
+
+    /// <summary>Test only: batches draw every side, also those turned away from the camera (the picture is the same).</summary>
+    public bool DrawAllSides { get; set; }
+
     /// <summary>GPU copies of textures and render textures.</summary>
     public GpuTextures Textures { get; }
 
@@ -74,7 +86,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// <summary>The interface pass.</summary>
     public InterfacePainter Interface => _interface;
 
-    /// <summary>Meshes drawn in the last frame (one per renderer and camera), for tests and benchmarks.</summary>
+    /// <summary>Draws of meshes in the last frame (one per renderer part and camera, one per batch side drawn), for tests and benchmarks.</summary>
     public int MeshDraws { get; private set; }
 
     /// <summary>Draws the frame into the open window frame; <paramref name="picture"/> is where the game's picture sits.</summary>
@@ -149,6 +161,7 @@ public sealed unsafe class FrameRenderer : IDisposable
             Rlgl.SetCullFace(GlSpace.CULL_FACE);
             SetLights();
             Collect(cam, worldToCamera);
+            foreach (var group in Batches.Collected) DrawBatch(group, cam);
             foreach (var item in _opaque) DrawItemNow(item, false);
             Rlgl.DisableDepthMask();
             foreach (var item in _transparent) DrawItemNow(item, true);
@@ -220,6 +233,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     void Collect(Camera cam, Matrix4x4 worldToCamera)
     {
         int mask = cam.cullingMask;
+        Batches.BeginCollect();
         foreach (var r in Renderer.Enabled)
         {
             if (r is ParticleSystemRenderer pr && pr && (mask & (1 << pr.gameObject.layer)) != 0) { _emitters.Add(pr); continue; }
@@ -229,6 +243,12 @@ public sealed unsafe class FrameRenderer : IDisposable
             if (mesh is null || !mesh || mesh.vertexCount == 0 || mesh.IndexCount == 0) continue;
             var span = mr.MaterialSpan;
             Material? mat = span.Length > 0 && span[0] ? span[0] : null;
+            bool opaque = mat is null || mat.renderQueue < TRANSPARENT_QUEUE;
+            if (opaque && Batching && GpuBatch.Takes(mesh) && mr.Batch is { } batch)
+            {
+                Batches.Add(batch, mat, mr, mesh);
+                continue;
+            }
             float depth = worldToCamera.MultiplyPoint3x4(mr.bounds.center).z;
             var item = new DrawItem(mr, mesh, mat, depth);
             if (mat is not null && mat.renderQueue >= TRANSPARENT_QUEUE) _transparent.Add(item);
@@ -243,12 +263,58 @@ public sealed unsafe class FrameRenderer : IDisposable
         });
     }
 
-    void DrawItemNow(in DrawItem item, bool transparent)
+    // The batch's sides that can face the camera, drawn with the very uniforms Raylib's own mesh draw sets.
+    void DrawBatch(GpuBatches.Group group, Camera cam)
     {
-        var mat = item.Material;
+        group.Gpu.Sync(group.Members);
+        var shader = PrepareMaterial(group.Material, false, out uint tex, out Color tint);
+        var root = group.Batch.transform;
+        var model = root.localToWorldMatrix;
+        bool mirrored = Determinant3(model) < 0f;
+        if (mirrored) Rlgl.SetCullFace(1 - GlSpace.CULL_FACE);
+
+        var s = shader.Shader;
+        Rlgl.EnableShader(s.Id);
+        var matModel = Raymath.MatrixMultiply(GlSpace.ToRaylib(model), Rlgl.GetMatrixTransform());
+        var matView = Rlgl.GetMatrixModelview();
+        var matProjection = Rlgl.GetMatrixProjection();
+        SetMatrix(s, Raylib_cs.ShaderLocationIndex.MatrixView, matView);
+        SetMatrix(s, Raylib_cs.ShaderLocationIndex.MatrixProjection, matProjection);
+        SetMatrix(s, Raylib_cs.ShaderLocationIndex.MatrixModel, matModel);
+        SetMatrix(s, Raylib_cs.ShaderLocationIndex.MatrixNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(matModel)));
+        SetMatrix(s, Raylib_cs.ShaderLocationIndex.MatrixMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(matModel, matView), matProjection));
+        Color32 c = tint;
+        var diffuse = new System.Numerics.Vector4(c.r / 255f, c.g / 255f, c.b / 255f, c.a / 255f);
+        int colorLoc = s.Locs[(int)Raylib_cs.ShaderLocationIndex.ColorDiffuse];
+        if (colorLoc >= 0) Rlgl.SetUniform(colorLoc, &diffuse, (int)Raylib_cs.ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex);
+        int mapLoc = s.Locs[(int)Raylib_cs.ShaderLocationIndex.MapAlbedo];
+        if (mapLoc >= 0) Rlgl.SetUniform(mapLoc, &slot, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
+
+        var camT = cam.transform;
+        Vector3 camLocal = root.InverseTransformPoint(camT.position);
+        Vector3 viewLocal = root.InverseTransformVector(camT.forward);
+        MeshDraws += group.Gpu.Draw(camLocal, viewLocal, cam.orthographic, DrawAllSides);
+
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (mirrored) Rlgl.SetCullFace(GlSpace.CULL_FACE);
+    }
+
+    static void SetMatrix(RlShader s, Raylib_cs.ShaderLocationIndex index, System.Numerics.Matrix4x4 m)
+    {
+        int loc = s.Locs[(int)index];
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, m);
+    }
+
+    // the material's shader with its highlight and tiling set, the texture to bind and the tint
+    MeshShader PrepareMaterial(Material? mat, bool transparent, out uint tex, out Color tint)
+    {
         var shader = ShaderFor(mat);
-        uint tex;
-        Color tint = Color.white;
+        tint = Color.white;
         Vector4 st = new(1f, 1f, 0f, 0f);
         if (mat is not null)
         {
@@ -267,7 +333,13 @@ public sealed unsafe class FrameRenderer : IDisposable
         }
         if (!transparent) tint.a = tint.a <= 0f ? 1f : tint.a;
         shader.SetTiling(st);
+        return shader;
+    }
 
+    void DrawItemNow(in DrawItem item, bool transparent)
+    {
+        var mat = item.Material;
+        var shader = PrepareMaterial(mat, transparent, out uint tex, out Color tint);
         _material.Shader = shader.Shader;
         _material.Maps[0].Texture = new RlTexture { Id = tex, Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         Color32 c = tint;
@@ -323,6 +395,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     public void EndFrame(int frame)
     {
         Meshes.EndFrame(frame);
+        Batches.EndFrame(frame);
         Textures.EndFrame(frame);
     }
 
@@ -330,6 +403,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     public void Dispose()
     {
         Meshes.Dispose();
+        Batches.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         _particles.Dispose();

@@ -43,13 +43,18 @@ public partial class Frame
         return chunks is not null;
     }
 
+    // the chunks' parent; it asks the host to draw the chunks as one batch
     Transform ChunksRoot()
     {
         var root = transform.Find("Chunks");
-        if (root != null) return root;
-        var go = new GameObject("Chunks") { layer = gameObject.layer };
-        go.transform.SetParent(transform, false);
-        return go.transform;
+        if (root == null)
+        {
+            var go = new GameObject("Chunks") { layer = gameObject.layer };
+            go.transform.SetParent(transform, false);
+            root = go.transform;
+        }
+        if (root.GetComponent<MeshBatch>() == null) root.gameObject.AddComponent<MeshBatch>();
+        return root;
     }
 
     static string ChunkName(int i, int j, int k) => "Chunk (" + i + "," + j + "," + k + ")";
