@@ -17,6 +17,22 @@ static class HostBenchWindow
     }
 
     /// <summary>
+    /// Opens the window host on a fresh data folder (with the shipped content when asked), at a fixed frame time,
+    /// without audio, vertical sync or a frame-rate cap.
+    /// </summary>
+    public static RaylibHost Open(out string data, string? content = null)
+    {
+        RequireDisplay();
+        data = Path.Combine(Path.GetTempPath(), "cubla-bench-" + Guid.NewGuid().ToString("N"));
+        var engine = new EngineOptions { DataPath = data, LogToConsole = false, LogToFile = false };
+        if (content is not null) engine.ContentPath = content;
+        var host = new RaylibHost(new RaylibHostOptions { Audio = false, FixedDeltaSeconds = 1f / 60f, Engine = engine });
+        QualitySettings.vSyncCount = 0;
+        Application.targetFrameRate = -1;
+        return host;
+    }
+
+    /// <summary>
     /// A flat field of 60,000 coloured quads, one unit each, facing a camera that looks along +Z:
     /// 240,000 vertices, so the host cuts it into four 16-bit parts.
     /// </summary>

@@ -24,16 +24,7 @@ public unsafe class HostFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        HostBenchWindow.RequireDisplay();
-        _data = Path.Combine(Path.GetTempPath(), "cubla-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new RaylibHost(new RaylibHostOptions
-        {
-            Audio = false,
-            FixedDeltaSeconds = 1f / 60f,
-            Engine = new EngineOptions { DataPath = _data, LogToConsole = false, LogToFile = false },
-        });
-        QualitySettings.vSyncCount = 0;
-        Application.targetFrameRate = -1;
+        _host = HostBenchWindow.Open(out _data);
         var camObject = new GameObject("Camera");
         HostBenchWindow.PlaceCamera(camObject.transform, camObject.AddComponent<Camera>());
         var field = new GameObject("Field");

@@ -8,7 +8,8 @@ using Cubla.Platform.Processes;
 // The executable: opens the window host and hands the engine to the game.
 // Test-only options: --input-script FILE, --fixed-dt SECONDS, --clock LOCAL-TIME (the wall clock's start),
 // --host-check (the host's own check scene),
-// --voxel-check MODELS_DIR MODEL PAINT_FRAME (one model scene, painted in a patch on that frame).
+// --voxel-check MODELS_DIR MODEL PAINT_FRAME (one model scene, painted in a patch on that frame),
+// --check widgets [--language NAME] (the shell's widgets on one screen).
 // Otherwise the game opens a model straight into painting: [MODEL] [--remote-latency-ms N] [--remote-offline].
 
 RaylibHostOptions options;
@@ -49,12 +50,26 @@ catch (Exception e) when (e is InvalidOperationException or FormatException or I
 using var host = window;
 // In the window the services' work runs on worker threads; their answers still arrive through the main-thread queue.
 Cubla.Platform.Services.SimulatedService.WorkOnWorkerThreads = true;
-if (rest.Contains("--host-check")) HostCheckScene.Build();
 int voxelCheck = rest.IndexOf("--voxel-check");
-if (voxelCheck >= 0 && voxelCheck + 3 < rest.Count)
+string? check = OptionValue(rest, "--check");
+if (rest.Contains("--host-check")) HostCheckScene.Build();
+else if (voxelCheck >= 0 && voxelCheck + 3 < rest.Count)
     VoxelCheckScene.Build(rest[voxelCheck + 1], rest[voxelCheck + 2], int.Parse(rest[voxelCheck + 3], System.Globalization.CultureInfo.InvariantCulture));
-else if (!rest.Contains("--host-check")) DesktopStart.Boot(rest);
+else if (check == "widgets") WidgetCheckScene.Build(OptionValue(rest, "--language"));
+else if (check is not null)
+{
+    Console.Error.WriteLine($"cubla: there is no check '{check}' (known: widgets)");
+    return 2;
+}
+else DesktopStart.Boot(rest);
 return host.Run();
+
+// The word after an option, or null when the option is absent or last.
+static string? OptionValue(List<string> args, string option)
+{
+    int i = args.IndexOf(option);
+    return i >= 0 && i + 1 < args.Count ? args[i + 1] : null;
+}
 
 // The shipped content: $CUBLA_CONTENT_DIR, else a "content" folder beside the program or above it.
 static string FindContent()

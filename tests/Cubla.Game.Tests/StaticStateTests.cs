@@ -77,9 +77,10 @@ public sealed class StaticStateTests
         {
             probes = WriteStandIns(types, problems);
 
-            // each type's own resets, alone: what they put back is theirs
+            // each type's own resets, alone: what they put back is theirs (a generic type's resets serve every
+            // construction at once, so its constructions are one group)
             var own = new HashSet<StaticProbe>();
-            foreach (var group in probes.GroupBy(p => p.Owner))
+            foreach (var group in probes.GroupBy(p => p.Owner.IsGenericType ? p.Owner.GetGenericTypeDefinition() : p.Owner))
             {
                 var waiting = group.Where(p => !p.IsBack).ToList();
                 EngineStatics.ResetFrom(group.Key);

@@ -3,7 +3,19 @@ namespace Cubla.Engine;
 /// <summary>Base of every texture: size, sampling state and an update counter that hosts watch.</summary>
 public abstract class Texture : Object
 {
+    static int s_live;
+
+    static Texture() => EngineStatics.Register(() => Interlocked.Exchange(ref s_live, 0));
+
     TextureWrapMode _wrapU = TextureWrapMode.Repeat, _wrapV = TextureWrapMode.Repeat;
+
+    /// <summary>Counts the texture as live until it is destroyed.</summary>
+    protected Texture() => Interlocked.Increment(ref s_live);
+
+    /// <summary>Textures made since the engine started and not destroyed yet: what a leak makes grow.</summary>
+    public static int liveCount => Volatile.Read(ref s_live);
+
+    protected internal override void OnObjectDestroyed() => Interlocked.Decrement(ref s_live);
 
     /// <summary>Width in texels.</summary>
     public abstract int width { get; set; }

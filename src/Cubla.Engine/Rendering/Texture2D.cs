@@ -167,8 +167,9 @@ public sealed class Texture2D : Texture
     public bool Resize(int width, int height, TextureFormat textureFormat, bool hasMipMap) => Reinitialize(width, height, textureFormat, hasMipMap);
 
     /// <summary>
-    /// Replaces size and texels with a decoded PNG or JPG (JPG gives RGB24, others RGBA32) and uploads it.
-    /// On data that does not decode, logs why and returns false with the texture unchanged.
+    /// Replaces size and texels with a decoded PNG or JPG (JPG gives RGB24, others RGBA32) and uploads it; an image of
+    /// the texture's own size reuses its texel buffer. On data that does not decode, logs why and returns false with
+    /// the texture unchanged.
     /// </summary>
     public bool LoadImage(byte[] data, bool markNonReadable = false)
     {
@@ -196,7 +197,8 @@ public sealed class Texture2D : Texture
         _width = image.Width;
         _height = image.Height;
         format = jpg ? TextureFormat.RGB24 : TextureFormat.RGBA32;
-        _pixels = new Color32[_width * _height];
+        // Every texel is written below, so a buffer of the right size is taken as it is (pooled thumbnails).
+        if (_pixels.Length != _width * _height) _pixels = new Color32[_width * _height];
         FromTopDown(image.Data, 4);
         IncrementUpdateCount();
         return true;

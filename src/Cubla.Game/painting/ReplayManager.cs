@@ -39,6 +39,12 @@ public class ReplayManager : MonoBehaviour
     public CameraAnimator? _cameraAnimator;
     public Camera? mainCamera;
     public Camera? helpingCamera;
+    /// <summary>The preview's target on devices that cannot record video.</summary>
+    public RenderTexture? screenshotRenderTexture;
+    /// <summary>The preview's target everywhere else; its size is the stored preview's size.</summary>
+    public RenderTexture? screenshotRenderTexture_1024;
+    /// <summary>The helping camera's own target, for the replay.</summary>
+    public RenderTexture? videoRenderTexture;
     public AnimationCurve? curve;
     public GameObject? anim;
     public GameObject? logo;
@@ -51,6 +57,8 @@ public class ReplayManager : MonoBehaviour
     Volume? volume;
     VoxelColorController? vc;
     Coroutine? _replayRoutine;
+    // The one texture every capture of this session reads into; destroyed with the session.
+    Texture2D? _captureTexture;
 
     /// <summary>The scene's history keeper; the first lookup after the painting scene has loaded empties the history.</summary>
     public static ReplayManager? Instance
@@ -113,6 +121,11 @@ public class ReplayManager : MonoBehaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
+        // The capture textures belong to this painting session, as the scene that made them does.
+        Destroy(_captureTexture);
+        Destroy(screenshotRenderTexture);
+        Destroy(screenshotRenderTexture_1024);
+        Destroy(videoRenderTexture);
     }
 
     void ClearHistory()
@@ -259,32 +272,39 @@ public class ReplayManager : MonoBehaviour
         cameraController?.LoadCameraState();
     }
 
-    /// <summary>Erases the open model's progress: history file, started entry, palette ticks, background, celebration flag, rotation; then shows it grey.</summary>
+    /// <summary>
+    /// Erases the open model's progress: history file, started entry, palette ticks, background, celebration flag,
+    /// rotation; then shows it grey, keeping the player's pan and zoom, and takes the grey preview at the end of the frame.
+    /// </summary>
     public static void ResetMap()
     {
         if (Instance is not { } rm) return;
         string name = CurrentMapName;
+        PaintingView view = PaintingView.Take(rm.cameraController, null);
         SaveLoadManager.ClearHistoryFromFile(name);
         SaveLoadManager.UnregisterMapStarted(name);
         UI.SwitchToColor(0);
         UI.ColorButtonsSceneReset();
         BackgroundColor.Instance?.ResetBackgroundColor();
         Fireworks.ResetCelebration();
-        rm.ResetObjectRotation();
+        ResetObjectRotation();
         if (VoxelColorController.ObjectMaterial is not null) VoxelColorController.SetNoColorSelected();
         LoadMap();
+        // The grey replay's start puts the camera back at the model's placement; the player's view stays.
+        view.RestoreCamera(rm.cameraController);
         SaveMap();
-        rm.StartCoroutine(rm.ScreenshotAtEndOfFrame());
+        rm.StartCoroutine(rm.MakeScreenshotFrameLater());
     }
 
-    IEnumerator ScreenshotAtEndOfFrame()
+    /// <summary>Waits for the end of the frame, then takes the open model's preview.</summary>
+    public IEnumerator MakeScreenshotFrameLater()
     {
         yield return new WaitForEndOfFrame();
         MakeScreenshot("");
     }
 
     /// <summary>Turns the model back to the identity rotation.</summary>
-    public void ResetObjectRotation()
+    public static void ResetObjectRotation()
     {
         if (VoxelColorController.Instance?.ObjectVolume is { } model && model) model.transform.rotation = Quaternion.identity;
     }
@@ -467,16 +487,27 @@ public class ReplayManager : MonoBehaviour
         if (helpingCamera) helpingCamera!.backgroundColor = color;
     }
 
-    /// <summary>Puts the painting camera back at its start and places the replay camera over it.</summary>
-    public void PrepareCameras(bool forPreview)
+    /// <summary>
+    /// Puts the painting camera back at its start at once and places the helping camera over it, looking the same
+    /// way, zoomed in by the model's preview zoom (size 18 without a model); without zoomIn its viewport is widened
+    /// for the replay's picture. Switches the helping camera on.
+    /// </summary>
+    public void PrepareCameras(bool zoomIn)
     {
         cameraController?.ResetPosition(false);
-        if (!helpingCamera || !mainCamera) return;
-        helpingCamera!.transform.position = mainCamera!.transform.position;
-        helpingCamera.transform.rotation = mainCamera.transform.rotation;
-        helpingCamera.rect = new Rect(0f, 0f, (float)Screen.height / Math.Max(1, Screen.width), 1f);
-        float zoom = VoxelColorController.Instance?.VoxelParameters?.ZoomInOnPreview ?? 0f;
-        helpingCamera.orthographicSize = mainCamera.orthographicSize - zoom;
+        if (!helpingCamera) return;
+        Camera? painting = mainCamera ? mainCamera : cameraController?._Camera;
+        if (painting)
+        {
+            helpingCamera!.transform.position = painting!.transform.position;
+            helpingCamera.transform.rotation = painting.transform.rotation;
+            helpingCamera.nearClipPlane = painting.nearClipPlane;
+            helpingCamera.farClipPlane = painting.farClipPlane;
+        }
+        if (!zoomIn) helpingCamera!.rect = new Rect(0f, 0f, (float)Screen.height / Math.Max(1, Screen.width), 1f);
+        helpingCamera!.orthographicSize = VoxelColorController.Instance?.VoxelParameters is { } p && painting
+            ? painting!.orthographicSize - p.ZoomInOnPreview
+            : NO_MODEL_PREVIEW_SIZE;
         helpingCamera.gameObject.SetActive(true);
     }
 
@@ -500,10 +531,89 @@ public class ReplayManager : MonoBehaviour
     /// <summary>An empty record.</summary>
     public ColoredPixels GetColoredPixel(Vector2Int position) => default;
 
-    // ---- hooks filled by the preview, video and share flows ----
+    // ---- preview and share images ----
 
-    /// <summary>Takes the model's preview image (an empty name means the open model).</summary>
-    public static void MakeScreenshot(string name) { }
+    /// <summary>
+    /// Takes the preview image of a model the player has touched (an empty name means the open model): the model
+    /// upright in full colour through the helping camera, stored as SCREENSHOTS/name.jpg. A model with no progress
+    /// and no preview gets none, so it is never listed as started. The painting's view is left as it was.
+    /// </summary>
+    public static void MakeScreenshot(string name)
+    {
+        if (Instance is not { } rm) return;
+        rm.cameraController?.SaveCameraState();
+        if (string.IsNullOrEmpty(name)) name = CurrentMapName;
+        if (!SaveLoadManager.IsValidModelName(name))
+        {
+            Debug.LogError($"===> No preview taken: \"{name}\" is not a model name (share images go through MakeShareImage)");
+            return;
+        }
+        if (rm.voxels.Count == 0 && !SaveLoadManager.HistoryFileExist(name) && !SaveLoadManager.HasScreenshot(name))
+        {
+            Debug.Log($"===> No preview for {name}: nothing is painted yet");
+            return;
+        }
+        if (rm.Capture() is { } picture) SaveLoadManager.SaveScreenshot(name, picture);
+    }
+
+    /// <summary>
+    /// Takes the model's share image as the preview is taken and stores it as SHARE/name.jpg (an empty name means the
+    /// open model); the path written, or null when there is no painting scene or it cannot be written.
+    /// </summary>
+    public static string? MakeShareImage(string name)
+    {
+        if (Instance is not { } rm) return null;
+        if (string.IsNullOrEmpty(name)) name = CurrentMapName;
+        return rm.Capture() is { } picture ? SaveLoadManager.SaveShareImage(name, picture) : null;
+    }
+
+    /// <summary>The picture a capture gives: the model upright in full colour, on white, through the helping camera.</summary>
+    Texture2D? Capture()
+    {
+        RenderTexture? target = CheckIfUseVideoConverterLowAndroid() ? screenshotRenderTexture_1024 : screenshotRenderTexture;
+        if (!helpingCamera || !target)
+        {
+            Debug.LogError("===> No preview taken: the painting scene has no helping camera or no preview target");
+            return null;
+        }
+        Camera camera = helpingCamera!;
+        PaintingView view = PaintingView.Take(cameraController, VoxelColorController.Instance?.ObjectVolume);
+        HelpingCameraState helping = HelpingCameraState.Take(camera);
+        RenderTexture? active = RenderTexture.active;
+        try
+        {
+            ResetObjectRotation();
+            VoxelColorController.ObjectMaterial?.SetFloat(BLEACH_PARAM, 0f);
+            PrepareCameras(true);
+            camera.rect = new Rect(0f, 0f, 2f, 1f);
+            camera.backgroundColor = new Color(1f, 1f, 1f, 0f);
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            VoxelColorController.SetMaxDistance();
+
+            camera.targetTexture = target;
+            RenderTexture.active = target;
+            camera.Render();
+            if (!_captureTexture || _captureTexture!.width != target!.width || _captureTexture.height != target.height)
+            {
+                Destroy(_captureTexture);
+                _captureTexture = new Texture2D(target!.width, target.height, TextureFormat.RGB24, false) { name = "Preview capture", filterMode = FilterMode.Point };
+            }
+            _captureTexture!.ReadPixels(new Rect(0f, 0f, target.width, target.height), 0, 0);
+            _captureTexture.Apply();
+            return _captureTexture;
+        }
+        finally
+        {
+            RenderTexture.active = active;
+            helping.Restore(camera);
+            view.Restore(cameraController);
+        }
+    }
+
+    /// <summary>Size of the helping camera's view when no model is set up.</summary>
+    public const float NO_MODEL_PREVIEW_SIZE = 18f;
+
+    // ---- hooks filled by the video and share flows ----
 
     /// <summary>Begins recording the replay camera to a video file.</summary>
     public void BeginRecording() { }

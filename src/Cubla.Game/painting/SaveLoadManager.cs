@@ -146,19 +146,33 @@ public class SaveLoadManager : MonoBehaviour, IModelSaves
         if (File.Exists(path)) File.Delete(path);
     }
 
-    /// <summary>Writes the texture as a JPG of quality 100 to the model's preview path, replacing an older one in one step.</summary>
-    public static void SaveScreenshot(string fileName, Texture2D texture)
+    /// <summary>JPG quality of the preview and share images.</summary>
+    public const int JPG_QUALITY = 100;
+
+    /// <summary>
+    /// Writes the texture as a JPG of quality 100 to the model's preview path, replacing an older one in one step;
+    /// false (logged) when the name is no model name or the file cannot be written.
+    /// </summary>
+    public static bool SaveScreenshot(string fileName, Texture2D texture)
     {
+        if (!CheckName(fileName, "save the preview")) return false;
         PrepareSavesDirectory();
-        string path = GetScreenshotDirectoryForSpecifiedMap(fileName);
-        string full = Path.GetFullPath(path);
-        string root = Path.GetFullPath(Application.persistentDataPath);
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            Debug.LogError($"===> Refused to write an image outside the data folder: {path}");
-            return;
-        }
-        TrySave("the preview of " + fileName, full, texture.EncodeToJPG(100));
+        return TrySave("the preview of " + fileName, GetScreenshotDirectoryForSpecifiedMap(fileName), texture.EncodeToJPG(JPG_QUALITY));
+    }
+
+    /// <summary>Path of the model's share image.</summary>
+    public static string GetShareImagePath(string name) => SharePath + name + EXTENSION;
+
+    /// <summary>
+    /// Writes the texture as a JPG of quality 100 to the model's share image, replacing an older one in one step;
+    /// the path written, or null (logged) when the name is no model name or the file cannot be written.
+    /// </summary>
+    public static string? SaveShareImage(string name, Texture2D texture)
+    {
+        if (!CheckName(name, "save the share image")) return null;
+        PrepareSavesDirectory();
+        string path = GetShareImagePath(name);
+        return TrySave("the share image of " + name, path, texture.EncodeToJPG(JPG_QUALITY)) ? path : null;
     }
 
     /// <summary>The names of all models with a preview image, in the order the file system lists them.</summary>

@@ -57,6 +57,20 @@ public class Texture2DTests
     }
 
     [Fact]
+    public void AnImageOfTheTexturesOwnSizeIsLoadedIntoItsBufferAndAnotherSizeGetsANewOne()
+    {
+        var t = new Texture2D(16, 8, TextureFormat.RGB24, false);
+        ref Color32 buffer = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(t.PixelBuffer);
+        Assert.True(t.LoadImage(Gradient(16, 8).EncodeToPNG()));
+        Assert.True(System.Runtime.CompilerServices.Unsafe.AreSame(ref buffer, ref System.Runtime.InteropServices.MemoryMarshal.GetReference(t.PixelBuffer)));
+        Assert.Equal(Gradient(16, 8).GetPixels32(), t.GetPixels32());
+
+        Assert.True(t.LoadImage(Gradient(4, 4).EncodeToPNG()));
+        Assert.Equal((4, 4, 16), (t.width, t.height, t.GetPixels32().Length));
+        Assert.Equal(Gradient(4, 4).GetPixels32(), t.GetPixels32());
+    }
+
+    [Fact]
     public void HigherJpgQualityGivesABiggerFile()
     {
         var t = Gradient(64, 64);
@@ -152,5 +166,33 @@ public class Texture2DTests
         Assert.Equal((5, 3, 15), (t.width, t.height, t.GetPixels32().Length));
         Assert.False(t.Reinitialize(0, 3));
         Assert.Equal(5, t.width);
+    }
+
+    [Fact]
+    public void ATextureCountsAsLiveUntilItIsDestroyedAndANewEngineStartsFromNone()
+    {
+        using (var host = new HeadlessHost())
+        {
+            Assert.Equal(0, Texture.liveCount);
+            var a = new Texture2D(4, 4);
+            var target = new RenderTexture(8, 8, 0);
+            var copy = Object.Instantiate(a);
+            Assert.Equal(3, Texture.liveCount);
+
+            Object.Destroy(a);
+            Assert.Equal(3, Texture.liveCount); // a destroy takes effect at the end of the frame
+            host.Step();
+            Assert.Equal(2, Texture.liveCount);
+            Object.Destroy(a);
+            host.Step();
+            Assert.Equal(2, Texture.liveCount); // destroying twice counts once
+
+            Object.DestroyImmediate(target);
+            Object.DestroyImmediate(copy);
+            Assert.Equal(0, Texture.liveCount);
+            _ = new Texture2D(2, 2);
+        }
+        using var next = new HeadlessHost();
+        Assert.Equal(0, Texture.liveCount);
     }
 }

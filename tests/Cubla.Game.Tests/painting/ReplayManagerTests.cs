@@ -310,4 +310,24 @@ public sealed class ReplayManagerTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("UNLOCKED_AD_fixture"));
         Assert.False(f.CameraController.IsLocked);
     }
+
+    [Fact]
+    public void WithoutAModelTheHelpingCameraTakesTheSizeEighteenOverThePaintingCamera()
+    {
+        using var host = new HeadlessHost();
+        var replay = new GameObject("Replay").AddComponent<ReplayManager>();
+        var painting = new GameObject("Painting Camera").AddComponent<Camera>();
+        painting.orthographicSize = 30f;
+        painting.transform.position = new Vector3(1f, 2f, -3f);
+        var helping = new GameObject("Helping Camera").AddComponent<Camera>();
+        helping.gameObject.SetActive(false);
+        replay.mainCamera = painting;
+        replay.helpingCamera = helping;
+
+        replay.PrepareCameras(true);
+        Assert.Equal(ReplayManager.NO_MODEL_PREVIEW_SIZE, helping.orthographicSize);
+        Assert.Equal(18f, ReplayManager.NO_MODEL_PREVIEW_SIZE);
+        Assert.Equal(painting.transform.position, helping.transform.position);
+        Assert.True(helping.gameObject.activeSelf);
+    }
 }

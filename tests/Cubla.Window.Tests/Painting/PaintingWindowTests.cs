@@ -7,7 +7,8 @@ namespace Cubla.Window.Tests.Painting;
 /// <summary>
 /// The painting scene in the real window: a model opened from the command line, its first colour chosen with the
 /// number key, a stroke painted with the mouse, a right-drag (two fingers moving together) that leaves the unfinished
-/// model as it is, a quick left drag that pans the picture along with the pointer, and the wheel that zooms.
+/// model as it is, a quick left drag that pans the picture along with the pointer, the wheel that zooms, and the
+/// preview taken when the game quits.
 /// </summary>
 [Collection("Window")]
 public sealed class PaintingWindowTests : IDisposable
@@ -137,6 +138,17 @@ public sealed class PaintingWindowTests : IDisposable
         Assert.True(Differs(panned, zoomed) > 0.05, "the wheel did not zoom");
         Assert.True(zoomed.CoveredShare() >= panned.CoveredShare());
         Assert.True(zoomed.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first)) > 100);
+
+        // Quitting took the preview: the whole model from its authored angle, whatever the pan and zoom, on white,
+        // grey where it is unpainted and the stroke in its true colour.
+        var preview = Picture.Load(Path.Combine(data, "SCREENSHOTS", model + ".jpg"));
+        Assert.Equal((512, 512), (preview.Width, preview.Height));
+        Assert.True(preview[0, 0].r > 240 && preview[0, 0].g > 240 && preview[0, 0].b > 240, $"the preview's corner is {preview[0, 0]}");
+        Assert.InRange(preview.CoveredShare(), 0.15, 0.9);
+        int previewColour = preview.Count(0, 0, 512, 512, c => Saturated(c) && Lead(c) == Lead(first));
+        Assert.True(previewColour > 100, $"the preview shows {previewColour} pixels in the painted colour");
+        int greys = preview.Count(0, 0, 512, 512, c => !Saturated(c) && c.r < 200);
+        Assert.True(greys > 5000, $"the preview shows {greys} grey pixels of the unpainted model");
     }
 
     // The centre of the pixels in the painted colour.

@@ -9,6 +9,9 @@ public interface ITextLocalizer
     /// <summary>The text of <paramref name="term"/> in the current language, its "{NAME}" parameters left in place.</summary>
     string Translate(string term);
 
+    /// <summary>True when <paramref name="term"/> is a known term (in the current language or the default one).</summary>
+    bool HasTranslation(string term);
+
     /// <summary>Raised on the main thread after the current language changed.</summary>
     event Action? LanguageChanged;
 }

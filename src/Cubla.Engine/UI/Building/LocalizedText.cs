@@ -4,7 +4,8 @@ namespace Cubla.Engine.UI.Building;
 /// Keeps the text on its object showing a term in the current language: it asks its localiser when it is
 /// enabled, when the term or a parameter changes, and whenever the language changes. "{NAME}" in the
 /// translation is replaced by the parameter of that name. Without a localiser the term itself shows, so
-/// a text that was never translated is plain to see.
+/// a text that was never translated is plain to see. With no term the binding leaves its text to whoever
+/// writes it, so a literal written over a cleared binding stays through language changes.
 /// </summary>
 [RequireComponent(typeof(Text))]
 public sealed class LocalizedText : MonoBehaviour
@@ -14,7 +15,7 @@ public sealed class LocalizedText : MonoBehaviour
     // A list, not a dictionary: copies of a cell template each get their own parameters.
     List<KeyValuePair<string, string>> _parameters = new();
 
-    /// <summary>The term shown.</summary>
+    /// <summary>The term shown; empty lets the text be written directly.</summary>
     public string term
     {
         get => _term;
@@ -51,7 +52,7 @@ public sealed class LocalizedText : MonoBehaviour
     /// <summary>Asks the localiser again and shows its answer.</summary>
     public void Refresh()
     {
-        if (GetComponent<Text>() is not { } text) return;
+        if (_term.Length == 0 || GetComponent<Text>() is not { } text) return;
         string shown = _localizer?.Translate(_term) ?? _term;
         foreach (var (name, value) in _parameters) shown = shown.Replace("{" + name + "}", value, StringComparison.Ordinal);
         text.text = shown;

@@ -35,6 +35,20 @@ public sealed class LocalizedTextTests : IDisposable
     }
 
     [Fact]
+    public void A_literal_written_over_a_cleared_binding_stays_through_a_language_change()
+    {
+        var hello = _root.Localized("Hello", "HELLO", 40);
+        hello.Get<LocalizedText>().term = "";
+        hello.Get<Text>().text = "Sharing error";
+
+        _texts.Language = "de";
+        Assert.Equal("Sharing error", hello.Get<Text>().text);
+
+        hello.Get<LocalizedText>().term = "HELLO";
+        Assert.Equal("Hallo", hello.Get<Text>().text);
+    }
+
+    [Fact]
     public void A_text_without_a_localiser_shows_its_term()
     {
         var bare = new UIKit(new ContentSprites(null)).On(_ui.Root).Localized("Bare", "HELLO", 40);

@@ -27,5 +27,7 @@ internal sealed class TestLocalizer : ITextLocalizer
 
     public event Action? LanguageChanged { add => _changed += value; remove => _changed -= value; }
 
+    public bool HasTranslation(string term) => _tables[_language].ContainsKey(term);
+
     public string Translate(string term) => _tables[_language].TryGetValue(term, out var text) ? text : "?" + term;
 }

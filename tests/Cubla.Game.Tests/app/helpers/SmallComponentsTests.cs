@@ -1,6 +1,7 @@
 using Brenmo.Helpers;
 using Cubla.Engine;
 using Cubla.Engine.UI;
+using static Cubla.Game.Tests.app.Wiring;
 
 namespace Cubla.Game.Tests.app.helpers;
 
@@ -10,15 +11,6 @@ public sealed class SmallComponentsTests : IDisposable
     readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
-
-    static T Add<T>(GameObject go, Action<T> set) where T : Component
-    {
-        go.SetActive(false);
-        var c = go.AddComponent<T>();
-        set(c);
-        go.SetActive(true);
-        return c;
-    }
 
     [Fact]
     public void A_toast_shows_in_the_window_and_goes_by_itself()
