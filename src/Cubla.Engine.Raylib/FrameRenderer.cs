@@ -37,6 +37,8 @@ public sealed unsafe class FrameRenderer : IDisposable
     }
 
     readonly MeshShader _model, _lit, _unlit;
+    // the batch vertex stage with each fragment stage, made on first use
+    readonly Dictionary<MeshShader, MeshShader> _batchShaders = new();
     readonly Dictionary<string, MeshShader> _byName = new(StringComparer.Ordinal);
     RlMaterial _material;
     readonly List<Camera> _cameras = new();
@@ -228,6 +230,20 @@ public sealed unsafe class FrameRenderer : IDisposable
         }
         _model.SetLight(dir, light, ambient);
         _lit.SetLight(dir, light, ambient);
+        foreach (var (plain, batch) in _batchShaders)
+            if (plain != _unlit) batch.SetLight(dir, light, ambient);
+        _light = (dir, light, ambient);
+    }
+
+    (Vector3 Dir, Color Light, Color Ambient) _light;
+
+    MeshShader BatchShader(MeshShader plain)
+    {
+        if (_batchShaders.TryGetValue(plain, out var s)) return s;
+        s = MeshShader.Load(plain.Name, "batch");
+        if (plain != _unlit) s.SetLight(_light.Dir, _light.Light, _light.Ambient);
+        _batchShaders[plain] = s;
+        return s;
     }
 
     void Collect(Camera cam, Matrix4x4 worldToCamera)
@@ -267,7 +283,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     void DrawBatch(GpuBatches.Group group, Camera cam)
     {
         group.Gpu.Sync(group.Members);
-        var shader = PrepareMaterial(group.Material, false, out uint tex, out Color tint);
+        var shader = PrepareMaterial(group.Material, false, out uint tex, out Color tint, batch: true);
         var root = group.Batch.transform;
         var model = root.localToWorldMatrix;
         bool mirrored = Determinant3(model) < 0f;
@@ -296,7 +312,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         var camT = cam.transform;
         Vector3 camLocal = root.InverseTransformPoint(camT.position);
         Vector3 viewLocal = root.InverseTransformVector(camT.forward);
-        MeshDraws += group.Gpu.Draw(camLocal, viewLocal, cam.orthographic, DrawAllSides);
+        MeshDraws += group.Gpu.Draw(camLocal, viewLocal, cam.orthographic, DrawAllSides, shader, model.inverse.transpose);
 
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
@@ -311,25 +327,26 @@ public sealed unsafe class FrameRenderer : IDisposable
     }
 
     // the material's shader with its highlight and tiling set, the texture to bind and the tint
-    MeshShader PrepareMaterial(Material? mat, bool transparent, out uint tex, out Color tint)
+    MeshShader PrepareMaterial(Material? mat, bool transparent, out uint tex, out Color tint, bool batch = false)
     {
-        var shader = ShaderFor(mat);
+        var plain = ShaderFor(mat);
+        var shader = batch ? BatchShader(plain) : plain;
         tint = Color.white;
         Vector4 st = new(1f, 1f, 0f, 0f);
         if (mat is not null)
         {
-            tex = Textures.Get(mat.GetTexture(s_mainTex), shader == _model ? Textures.Clear : Textures.White);
+            tex = Textures.Get(mat.GetTexture(s_mainTex), plain == _model ? Textures.Clear : Textures.White);
             if (mat.HasProperty(s_color)) tint = mat.GetColor(s_color);
             var scale = mat.GetTextureScale(s_mainTex);
             var offset = mat.GetTextureOffset(s_mainTex);
             st = new Vector4(scale.x, scale.y, offset.x, offset.y);
-            if (shader == _model)
+            if (plain == _model)
                 shader.SetHighlight(mat.GetFloat(s_bleach), mat.HasProperty(s_selected) ? mat.GetColor(s_selected) : Color.white, mat.GetFloat(s_distance));
         }
         else
         {
             tex = Textures.White;
-            if (shader == _model) shader.SetHighlight(0f, Color.white, 1f);
+            if (plain == _model) shader.SetHighlight(0f, Color.white, 1f);
         }
         if (!transparent) tint.a = tint.a <= 0f ? 1f : tint.a;
         shader.SetTiling(st);
@@ -409,6 +426,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         _particles.Dispose();
         _material.Shader = default;    // the shaders are unloaded below, not by the material
         RL.MemFree(_material.Maps);
+        foreach (var b in _batchShaders.Values) b.Dispose();
         _model.Dispose();
         _lit.Dispose();
         _unlit.Dispose();

@@ -11,7 +11,7 @@ namespace Cubla.Engine.Raylib;
 internal sealed unsafe class GpuBatch : IDisposable
 {
     // the attribute slots Raylib binds in every shader it loads
-    const uint POSITION = 0, TEXCOORD = 1, NORMAL = 2, COLOR = 3;
+    const uint POSITION = 0, TEXCOORD = 1, COLOR = 3;
     const int RL_FLOAT = 0x1406, RL_UNSIGNED_BYTE = 0x1401;
 
     /// <summary>Most distinct facings a batch holds; a member bringing more is drawn on its own.</summary>
@@ -166,7 +166,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         _colors = Fill(GlCalls.ARRAY_BUFFER, vertices * sizeof(Color32), FillColors);
         Rlgl.SetVertexAttribute(COLOR, 4, RL_UNSIGNED_BYTE, true, 0, 0);
         Rlgl.EnableVertexAttribute(COLOR);
-        // no normal array: a section's normal is one value for its whole draw
+        // no normal array: a section's normal is one uniform for its whole draw
         _indices = Fill(GlCalls.ELEMENT_ARRAY_BUFFER, indices * sizeof(int), FillIndices);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -289,12 +289,13 @@ internal sealed unsafe class GpuBatch : IDisposable
     }
 
     /// <summary>
-    /// Draws the sections that can face the camera (all of them with <paramref name="allSides"/>); the shader, its
-    /// matrices and its texture are set. <paramref name="cameraLocal"/> is the camera's position in the batch's space,
+    /// Draws the sections that can face the camera (all of them with <paramref name="allSides"/>); the shader (the
+    /// batch vertex stage), its matrices and its texture are set, and each side's world normal comes from
+    /// <paramref name="normalMatrix"/>. <paramref name="cameraLocal"/> is the camera's position in the batch's space,
     /// <paramref name="viewLocal"/> its view direction there; <paramref name="orthographic"/> picks which one decides.
     /// Returns the number of draws made.
     /// </summary>
-    public int Draw(Vector3 cameraLocal, Vector3 viewLocal, bool orthographic, bool allSides)
+    public int Draw(Vector3 cameraLocal, Vector3 viewLocal, bool orthographic, bool allSides, MeshShader shader, Matrix4x4 normalMatrix)
     {
         if (_vao == 0) return 0;
         int draws = 0;
@@ -302,8 +303,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         foreach (var s in _sections)
         {
             if (s.IndexCount == 0 || (!allSides && !CanFace(in s, cameraLocal, viewLocal, orthographic))) continue;
-            var n = new System.Numerics.Vector3(s.Normal.x, s.Normal.y, s.Normal.z);
-            Rlgl.SetVertexAttributeDefault((int)NORMAL, &n, (int)Raylib_cs.ShaderAttributeDataType.Vec3, 3);
+            shader.SetSideNormal(normalMatrix.MultiplyVector(s.Normal).normalized);
             GlCalls.DrawTriangles(s.IndexCount, s.FirstIndex);
             draws++;
         }
