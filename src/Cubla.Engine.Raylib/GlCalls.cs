@@ -15,10 +15,16 @@ internal static unsafe class GlCalls
     public const uint MAP_WRITE_BIT = 0x0002;
     public const uint MAP_INVALIDATE_BUFFER_BIT = 0x0008;
 
-    static delegate* unmanaged<uint, int, uint, void*, void> s_drawElements;
-    static delegate* unmanaged<uint, nint, nint, uint, void*> s_mapBufferRange;
-    static delegate* unmanaged<uint, byte> s_unmapBuffer;
+    // addresses of glDrawElements, glMapBufferRange and glUnmapBuffer
+    static nint s_drawElements, s_mapBufferRange, s_unmapBuffer;
     static bool s_looked;
+
+    // a new engine looks the entry points up again (a new window may have loaded a new table)
+    static GlCalls() => EngineStatics.Register(() =>
+    {
+        s_looked = false;
+        s_drawElements = s_mapBufferRange = s_unmapBuffer = 0;
+    });
 
     /// <summary>True when the entry points were found (after the window opened).</summary>
     public static bool Available
@@ -26,7 +32,7 @@ internal static unsafe class GlCalls
         get
         {
             if (!s_looked) Look();
-            return s_drawElements != null && s_mapBufferRange != null && s_unmapBuffer != null;
+            return s_drawElements != 0 && s_mapBufferRange != 0 && s_unmapBuffer != 0;
         }
     }
 
@@ -34,20 +40,22 @@ internal static unsafe class GlCalls
     {
         s_looked = true;
         if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out nint lib)) return;
-        s_drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Pointer(lib, "glad_glDrawElements");
-        s_mapBufferRange = (delegate* unmanaged<uint, nint, nint, uint, void*>)Pointer(lib, "glad_glMapBufferRange");
-        s_unmapBuffer = (delegate* unmanaged<uint, byte>)Pointer(lib, "glad_glUnmapBuffer");
+        s_drawElements = Pointer(lib, "glad_glDrawElements");
+        s_mapBufferRange = Pointer(lib, "glad_glMapBufferRange");
+        s_unmapBuffer = Pointer(lib, "glad_glUnmapBuffer");
     }
 
     // the table holds function pointers; each export is the address of one slot
-    static void* Pointer(nint lib, string name) => NativeLibrary.TryGetExport(lib, name, out nint slot) ? *(void**)slot : null;
+    static nint Pointer(nint lib, string name) => NativeLibrary.TryGetExport(lib, name, out nint slot) ? *(nint*)slot : 0;
 
     /// <summary>Draws <paramref name="count"/> indices from index <paramref name="firstIndex"/> of the bound 32-bit element buffer.</summary>
-    public static void DrawTriangles(int count, int firstIndex) => s_drawElements(TRIANGLES, count, UNSIGNED_INT, (void*)((nint)firstIndex * 4));
+    public static void DrawTriangles(int count, int firstIndex)
+        => ((delegate* unmanaged<uint, int, uint, void*, void>)s_drawElements)(TRIANGLES, count, UNSIGNED_INT, (void*)((nint)firstIndex * 4));
 
     /// <summary>Maps the whole buffer bound to <paramref name="target"/> for writing, its old contents dropped.</summary>
-    public static void* MapForWrite(uint target, int bytes) => s_mapBufferRange(target, 0, bytes, MAP_WRITE_BIT | MAP_INVALIDATE_BUFFER_BIT);
+    public static void* MapForWrite(uint target, int bytes)
+        => ((delegate* unmanaged<uint, nint, nint, uint, void*>)s_mapBufferRange)(target, 0, bytes, MAP_WRITE_BIT | MAP_INVALIDATE_BUFFER_BIT);
 
     /// <summary>Ends a mapping; false when the buffer's contents were lost meanwhile.</summary>
-    public static bool Unmap(uint target) => s_unmapBuffer(target) != 0;
+    public static bool Unmap(uint target) => ((delegate* unmanaged<uint, byte>)s_unmapBuffer)(target) != 0;
 }

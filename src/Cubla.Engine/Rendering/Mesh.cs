@@ -38,7 +38,15 @@ public sealed class Mesh : Object
 
     public int vertexCount => _vertexCount;
     public int IndexCount => _indexCount;
-    public Bounds bounds { get => _bounds; set => _bounds = value; }
+    public Bounds bounds { get => _bounds; set { _bounds = value; _boundsExact = false; } }
+
+    /// <summary>
+    /// True while <see cref="bounds"/> is known to be the box of every vertex: after <see cref="EndWrite"/>,
+    /// <see cref="RecalculateBounds"/> or <see cref="SetTriangles(ReadOnlySpan{int}, int)"/>, until positions or bounds are set again.
+    /// </summary>
+    public bool BoundsHoldVertices => _boundsExact;
+
+    bool _boundsExact;
 
     /// <summary>A copy of the positions.</summary>
     public Vector3[] vertices
@@ -117,6 +125,7 @@ public sealed class Mesh : Object
         _normalsFromRuns = false;
         _indexCount = indexCount;
         _runCount = 0;
+        _boundsExact = false;
         return new MeshBuffers(_vertices.AsSpan(0, vertexCount), _uv.AsSpan(0, vertexCount), _colors.AsSpan(0, vertexCount),
             _triangles.AsSpan(0, indexCount));
     }
@@ -133,6 +142,7 @@ public sealed class Mesh : Object
         _normalsFromRuns = runs.Length > 0;
         _normalCount = runs.Length > 0 ? _vertexCount : 0;
         _bounds = bounds;
+        _boundsExact = true;
         Geometry();
         ColorVersion++;
     }
@@ -184,6 +194,7 @@ public sealed class Mesh : Object
         _colorCount = _uvCount = _normalCount = 0;
         _indexCount = 0;
         _bounds = default;
+        _boundsExact = false;
         Geometry();
         ColorVersion++;
     }
@@ -195,6 +206,7 @@ public sealed class Mesh : Object
     public void SetVertices(ReadOnlySpan<Vector3> v)
     {
         ForgetRuns();
+        _boundsExact = false;
         Ensure(ref _vertices, v.Length);
         v.CopyTo(_vertices);
         _vertexCount = v.Length;
@@ -334,6 +346,7 @@ public sealed class Mesh : Object
 
     public void RecalculateBounds()
     {
+        _boundsExact = true;
         if (_vertexCount == 0) { _bounds = default; return; }
         Vector3 mn = _vertices[0], mx = _vertices[0];
         for (int i = 1; i < _vertexCount; i++)

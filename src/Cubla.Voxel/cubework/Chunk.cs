@@ -178,6 +178,47 @@ public class Chunk : MonoBehaviour
         return f != null ? f.OccupancyFor(voxels) : null;
     }
 
+    // ---- full builds off the main thread --------------------------------------------------------------------
+
+    /// <summary>
+    /// Main thread, before <see cref="BuildOffThread"/>: finds the mesh the culled build will write into (the chunk's own,
+    /// or a new one) so that the build itself touches no engine object but that mesh.
+    /// </summary>
+    internal void PrepareOffThread()
+    {
+        LookUp();
+        ClearLists();
+        _inMesh = BuildTarget();
+    }
+
+    /// <summary>
+    /// Any thread: the full culled build of the chunk into the mesh <see cref="PrepareOffThread"/> found, numbered from
+    /// <paramref name="tiles"/>. Touches only this chunk's mesh and face map. False when a face colour is missing from
+    /// the tiles: the chunk must then be built on the main thread, in order, with the live grey list.
+    /// </summary>
+    internal bool BuildOffThread(Voxel[] voxels, VoxelOccupancy? occupancy, FrozenTiles tiles, float voxelSize,
+        float overlapAmount, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2,
+        float selfShadeIntensity)
+    {
+        var mesh = _inMesh!;
+        _written = MeshGenerator.BuildCulledMesh(mesh, _faceVoxels, voxels, occupancy, voxelSize, overlapAmount,
+            xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity, tiles);
+        return !_written.MissedTile;
+    }
+
+    /// <summary>
+    /// Main thread, after <see cref="BuildOffThread"/>: uploads the build as an immediate full build does.
+    /// </summary>
+    internal void FinishOffThread()
+    {
+        _writePending = true;
+        _hasFaceMap = true;
+        _hasBuilt = true;
+        SetMesh(false);
+        var volume = OwningVolume();
+        if (volume != null && volume.CollisionMode != CollisionMode.None && !volume.GenerateMeshColliderSeparately) UpdateCollider();
+    }
+
     /// <summary>Same as <see cref="Generate"/>, with the status showing the work; kept for callers that mesh off the frame loop.</summary>
     public void GenerateThreaded(Voxel[] voxels, float voxelSize, float overlapAmount, int xOffset, int yOffset, int zOffset,
         int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, float selfShadeIntensity, MeshingMode mode, bool onlyColorChange)

@@ -28,8 +28,10 @@ public sealed class VoxelColorControllerTests : IDisposable
         Assert.Equal(VoxelColorController.AvailableGrayscaleColors, _f.Controller.VoxelParameters!.GrayedColors);
         Assert.Equal(Color.white, VoxelColorController.ChosenColor);
 
-        // The chunk colliders were made ready for ray casts during the set-up: nothing is left to build.
-        Assert.NotEmpty(_f.Volume.GetComponentsInChildren<MeshCollider>());
+        // The chunk colliders build their ray-cast hierarchies when a ray first reaches them, none during the set-up.
+        var colliders = _f.Volume.GetComponentsInChildren<MeshCollider>();
+        Assert.NotEmpty(colliders);
+        Assert.Equal(colliders.Count(c => c.sharedMesh is not null), VoxelColorController.PrepareColliders(_f.Volume));
         Assert.Equal(0, VoxelColorController.PrepareColliders(_f.Volume));
     }
 

@@ -140,4 +140,63 @@ public class CulledMeshBuildTests
         Assert.True(Matches());
         Assert.Null(frame.OccupancyFor(new Voxel[frame.Voxels.Length]));
     }
+
+    [Fact]
+    public void A_frame_built_across_the_cores_holds_what_a_build_in_chunk_order_holds_and_its_grey_list_grows_alike()
+    {
+        using var host = new HeadlessHost();
+        // two greys on the list, two colours missing from it, met first in different chunks
+        Color32 g0 = OpenModel.Grey(0), g1 = OpenModel.Grey(1), red = new(200, 10, 10, 255), blue = new(10, 10, 200, 255);
+        var rnd = new System.Random(7);
+        var rig = new VolumeRig(40, 20, 36, chunk: 8);
+        var palette = new[] { g0, g1, g0, g1, g0, g1, red, blue };
+        for (int z = 0; z < 36; z++)
+            for (int y = 0; y < 20; y++)
+                for (int x = 0; x < 40; x++)
+                    if (rnd.NextDouble() < 0.4) rig.Set(x, y, z, z < 20 ? palette[rnd.Next(6)] : palette[rnd.Next(8)]);
+        rig.Set(39, 19, 35, blue).Set(39, 18, 35, red);
+        var voxels = rig.Frame.Voxels!;
+
+        // the reference: every chunk in order, one at a time, on a list of its own
+        List<Color> expectedGreys;
+        var expected = new List<Mesh>();
+        using (var reference = new OpenModel(new Color[] { g0, g1 }))
+        {
+            for (int i = 0; i < 5; i++)
+                for (int j = 0; j < 3; j++)
+                    for (int k = 0; k < 5; k++)
+                    {
+                        var m = new Mesh { indexFormat = IndexFormat.UInt32 };
+                        int x0 = i * 8, y0 = j * 8, z0 = k * 8;
+                        var b = MeshGenerator.BuildCulledMesh(m, new List<int>(), voxels, null, 0.1f, 0f, x0, y0, z0,
+                            Math.Min(8, 40 - x0), Math.Min(8, 20 - y0), Math.Min(8, 36 - z0), 39, 19, 35, 0f);
+                        m.EndWrite(b.Bounds, b.UsedRuns);
+                        expected.Add(m);
+                    }
+            expectedGreys = reference.Greys.ToList();
+        }
+        Assert.Equal(4, expectedGreys.Count);
+
+        using var model = new OpenModel(new Color[] { g0, g1 });
+        rig.Wake();
+        int c = 0;
+        for (int i = 0; i < 5; i++)
+            for (int j = 0; j < 3; j++)
+                for (int k = 0; k < 5; k++, c++)
+                {
+                    var mesh = rig.MeshOf(i, j, k);
+                    if (expected[c].vertexCount == 0) { Assert.Null(mesh); continue; }
+                    Assert.NotNull(mesh);
+                    Assert.Equal(expected[c].vertices, mesh!.vertices);
+                    Assert.Equal(expected[c].uv, mesh.uv);
+                    Assert.Equal(expected[c].colors32, mesh.colors32);
+                    Assert.Equal(expected[c].triangles, mesh.triangles);
+                    Assert.Equal(expected[c].FacingRuns.ToArray(), mesh.FacingRuns.ToArray());
+                    // the collider has the mesh; its ray-cast hierarchy waits for the first ray that reaches it
+                    var collider = rig.Chunk(i, j, k).GetComponent<MeshCollider>()!;
+                    Assert.Same(mesh, collider.sharedMesh);
+                    Assert.True(collider.BuildHierarchy());
+                }
+        Assert.Equal(expectedGreys, model.Greys);
+    }
 }
