@@ -44,6 +44,12 @@ public static class OpenTimes
             double total = sw.Elapsed.TotalMilliseconds;
             long allocated = GC.GetTotalAllocatedBytes(true) - bytes;
             if (!hit) throw new InvalidOperationException("the ray missed the model");
+            if (i == opens - 1)
+            {
+                var colliders = volume.GetComponentsInChildren<MeshCollider>().Where(c => c.sharedMesh is not null).ToList();
+                int left = VoxelColorController.PrepareColliders(volume);
+                Console.WriteLine($"the first ray built {colliders.Count - left} of {colliders.Count} chunk hierarchies");
+            }
             totals.Add(total);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {(i == 0 ? "first" : (i + 1).ToString(CultureInfo.InvariantCulture))} | {parse:0.0} ms | {build - parse:0.0} ms | {step - build:0.0} ms | {total - step:0.00} ms | {total:0.0} ms | {allocated / 1e6:0} MB |"));

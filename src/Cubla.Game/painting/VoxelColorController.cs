@@ -195,20 +195,25 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
     {
         if (_ObjectVolume is null || _ObjectVolume.Frames.Count == 0 || _ObjectVolume.Frames[0]?.Voxels is not { } voxels) return;
         var map = VoxelObjectParameters.Color2gray;
-        // Neighbouring voxels mostly share a colour: remembering the last lookup keeps this walk to a few milliseconds.
+        // Neighbouring voxels mostly share a colour: remembering the last lookup keeps this walk to a few milliseconds,
+        // and the frame's occupancy bits lead it straight to the active voxels.
         Color32 lastColor = default, lastGrey = default;
         bool lastFound = false, any = false;
-        for (int i = 0; i < voxels.Length; i++)
+        var words = _ObjectVolume.Frames[0].OccupancyFor(voxels) is { } occupancy ? occupancy.Words : default;
+        for (int w = 0; w < words.Length; w++)
         {
-            if (!voxels[i].Active) continue;
-            Color32 c = voxels[i].Color;
-            if (!any || c != lastColor)
+            for (ulong bits = words[w]; bits != 0; bits &= bits - 1)
             {
-                lastFound = map.TryGetValue(c, out lastGrey);
-                lastColor = c;
-                any = true;
+                int i = w * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                Color32 c = voxels[i].Color;
+                if (!any || c != lastColor)
+                {
+                    lastFound = map.TryGetValue(c, out lastGrey);
+                    lastColor = c;
+                    any = true;
+                }
+                if (lastFound) voxels[i].Color = lastGrey;
             }
-            if (lastFound) voxels[i].Color = lastGrey;
         }
         RememberAllGrey();
     }

@@ -30,6 +30,14 @@ public partial class Frame : MonoBehaviour
         }
     }
 
+    /// <summary>Takes a new voxel array with its occupancy, read beside it (on the loading thread, say); they must match.</summary>
+    internal void SetVoxels(Voxel[] voxels, VoxelOccupancy occupancy)
+    {
+        if (occupancy.Count != voxels.Length) throw new ArgumentException("the occupancy is not of these voxels", nameof(occupancy));
+        Voxels = voxels;
+        _occupancy = occupancy;
+    }
+
     /// <summary>
     /// One bit per cell, set where <see cref="Voxels"/> holds an active voxel, for the mesher; null when
     /// <paramref name="voxels"/> is not the frame's voxel array. Made on first use and kept in step by the frame's

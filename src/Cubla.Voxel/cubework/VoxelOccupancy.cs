@@ -41,6 +41,9 @@ public sealed class VoxelOccupancy
         }
     }
 
+    /// <summary>The bits as 64-bit words, cell i at bit i % 64 of word i / 64; past the last cell every bit is clear.</summary>
+    public ReadOnlySpan<ulong> Words => MemoryMarshal.Cast<byte, ulong>(_bits.AsSpan());
+
     /// <summary>Reads the states of cells [<paramref name="first"/>, <paramref name="first"/> + <paramref name="count"/>) again.</summary>
     public void Refresh(ReadOnlySpan<Voxel> voxels, int first, int count)
     {
