@@ -51,8 +51,9 @@ public sealed unsafe class FrameRenderer : IDisposable
     internal FrameRenderer()
     {
         Meshes = new GpuMeshes();
-        Batches = new GpuBatches();
-        Batching = GlCalls.Available;
+        var gl = new GlCalls();
+        Batches = new GpuBatches(gl);
+        Batching = gl.Available;
         if (!Batching) HostLog.Info("the GL entry points for batches are missing; every mesh is drawn on its own");
         Textures = new GpuTextures();
         Fonts = new FontCache();

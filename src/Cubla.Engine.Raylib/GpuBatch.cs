@@ -41,11 +41,15 @@ internal sealed unsafe class GpuBatch : IDisposable
         public int FirstIndex, IndexCount, VertexCount;
     }
 
+    readonly GlCalls _gl;
     readonly List<Held> _held = new();
     readonly List<Place> _places = new();
     readonly List<Section> _sections = new();
     uint _vao, _positions, _uvs, _colors, _indices;
     bool _badIndicesLogged;
+
+    /// <summary>An empty copy drawn through <paramref name="gl"/>; the first <see cref="Sync"/> fills it.</summary>
+    public GpuBatch(GlCalls gl) => _gl = gl;
 
     /// <summary>Full builds of the GPU copy so far.</summary>
     public int Builds { get; private set; }
@@ -184,17 +188,17 @@ internal sealed unsafe class GpuBatch : IDisposable
     delegate void Filler(byte* destination);
 
     // A buffer of the given size, written in place through a mapping: the members' data go straight to the driver.
-    static uint Fill(uint target, int bytes, Filler fill)
+    uint Fill(uint target, int bytes, Filler fill)
     {
         uint id = target == GlCalls.ELEMENT_ARRAY_BUFFER ? Rlgl.LoadVertexBufferElement(null, bytes, false) : Rlgl.LoadVertexBuffer(null, bytes, false);
-        byte* p = (byte*)GlCalls.MapForWrite(target, bytes);
+        byte* p = (byte*)_gl.MapForWrite(target, bytes);
         if (p is null)
         {
             HostLog.Error($"a batch buffer of {bytes} bytes could not be mapped; it is drawn empty");
             return id;
         }
         fill(p);
-        if (!GlCalls.Unmap(target)) HostLog.Error("a batch buffer lost its contents while it was written; it is drawn as it came");
+        if (!_gl.Unmap(target)) HostLog.Error("a batch buffer lost its contents while it was written; it is drawn as it came");
         return id;
     }
 
@@ -304,7 +308,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         {
             if (s.IndexCount == 0 || (!allSides && !CanFace(in s, cameraLocal, viewLocal, orthographic))) continue;
             shader.SetSideNormal(normalMatrix.MultiplyVector(s.Normal).normalized);
-            GlCalls.DrawTriangles(s.IndexCount, s.FirstIndex);
+            _gl.DrawTriangles(s.IndexCount, s.FirstIndex);
             draws++;
         }
         Rlgl.DisableVertexArray();

@@ -18,9 +18,12 @@ public sealed class GpuBatches : IDisposable
         public int LastUsed;
     }
 
+    readonly GlCalls _gl;
     readonly List<Group> _groups = new();
     readonly List<Group> _collected = new();
     int _frame;
+
+    internal GpuBatches(GlCalls gl) => _gl = gl;
 
     /// <summary>Batched copies kept.</summary>
     public int Count => _groups.Count;
@@ -77,7 +80,7 @@ public sealed class GpuBatches : IDisposable
             if (ReferenceEquals(g.Batch, batch) && ReferenceEquals(g.Material, material) && g.Layer == layer) { group = g; break; }
         if (group is null)
         {
-            group = new Group { Batch = batch, Material = material, Layer = layer, Gpu = new GpuBatch() };
+            group = new Group { Batch = batch, Material = material, Layer = layer, Gpu = new GpuBatch(_gl) };
             _groups.Add(group);
         }
         if (group.Members.Count == 0) _collected.Add(group);
