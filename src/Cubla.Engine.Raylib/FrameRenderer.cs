@@ -92,10 +92,20 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// <summary>Draws of meshes in the last frame (one per renderer part and camera, one per batch side drawn), for tests and benchmarks.</summary>
     public int MeshDraws { get; private set; }
 
+    bool _warm;
+
     /// <summary>Draws the frame into the open window frame; <paramref name="picture"/> is where the game's picture sits.</summary>
     public void Draw(Letterbox picture)
     {
         MeshDraws = 0;
+        if (!_warm)
+        {
+            // The first frame has started whatever loads in the background: the driver's one-time work is done meanwhile.
+            _warm = true;
+            Textures.WarmUp();
+            BatchShader(_model);
+            BatchShader(_lit);
+        }
         Fonts.BeginFrame();
         _cameras.Clear();
         foreach (var c in Camera.Enabled) if (c) _cameras.Add(c);

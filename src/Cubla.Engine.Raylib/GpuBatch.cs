@@ -161,17 +161,32 @@ internal sealed unsafe class GpuBatch : IDisposable
 
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _positions = Fill(GlCalls.ARRAY_BUFFER, vertices * sizeof(Vector3), FillPositions);
+        // every buffer mapped at once, then the members written into all four across the cores
+        byte* pos = Map(GlCalls.ARRAY_BUFFER, vertices * sizeof(Vector3), out _positions);
+        byte* uv = Map(GlCalls.ARRAY_BUFFER, vertices * sizeof(Vector2), out _uvs);
+        byte* col = Map(GlCalls.ARRAY_BUFFER, vertices * sizeof(Color32), out _colors);
+        byte* idx = Map(GlCalls.ELEMENT_ARRAY_BUFFER, indices * sizeof(int), out _indices);
+        if (pos is not null && uv is not null && col is not null && idx is not null)
+        {
+            nint p0 = (nint)pos, u0 = (nint)uv, c0 = (nint)col, i0 = (nint)idx;
+            Parallel.For(0, _held.Count, m => FillMember(m, (Vector3*)p0, (Vector2*)u0, (Color32*)c0, (uint*)i0));
+            if (_badIndices is { } bad && !_badIndicesLogged)
+            {
+                _badIndicesLogged = true;
+                HostLog.Error($"mesh '{bad}': triangles of a facing run name vertices outside it; they are drawn as points");
+            }
+        }
+        Unmap(GlCalls.ARRAY_BUFFER, _positions, pos);
         Rlgl.SetVertexAttribute(POSITION, 3, RL_FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(POSITION);
-        _uvs = Fill(GlCalls.ARRAY_BUFFER, vertices * sizeof(Vector2), FillUvs);
+        Unmap(GlCalls.ARRAY_BUFFER, _uvs, uv);
         Rlgl.SetVertexAttribute(TEXCOORD, 2, RL_FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(TEXCOORD);
-        _colors = Fill(GlCalls.ARRAY_BUFFER, vertices * sizeof(Color32), FillColors);
+        Unmap(GlCalls.ARRAY_BUFFER, _colors, col);
         Rlgl.SetVertexAttribute(COLOR, 4, RL_UNSIGNED_BYTE, true, 0, 0);
         Rlgl.EnableVertexAttribute(COLOR);
         // no normal array: a section's normal is one uniform for its whole draw
-        _indices = Fill(GlCalls.ELEMENT_ARRAY_BUFFER, indices * sizeof(int), FillIndices);
+        Unmap(GlCalls.ELEMENT_ARRAY_BUFFER, _indices, idx);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
@@ -185,99 +200,61 @@ internal sealed unsafe class GpuBatch : IDisposable
         return _sections.Count - 1;
     }
 
-    delegate void Filler(byte* destination);
-
-    // A buffer of the given size, written in place through a mapping: the members' data go straight to the driver.
-    uint Fill(uint target, int bytes, Filler fill)
+    // A new buffer of the given size, mapped for writing: the members' data go straight to the driver.
+    byte* Map(uint target, int bytes, out uint id)
     {
-        uint id = target == GlCalls.ELEMENT_ARRAY_BUFFER ? Rlgl.LoadVertexBufferElement(null, bytes, false) : Rlgl.LoadVertexBuffer(null, bytes, false);
+        id = target == GlCalls.ELEMENT_ARRAY_BUFFER ? Rlgl.LoadVertexBufferElement(null, bytes, false) : Rlgl.LoadVertexBuffer(null, bytes, false);
         byte* p = (byte*)_gl.MapForWrite(target, bytes);
-        if (p is null)
-        {
-            HostLog.Error($"a batch buffer of {bytes} bytes could not be mapped; it is drawn empty");
-            return id;
-        }
-        fill(p);
-        if (!_gl.Unmap(target)) HostLog.Error("a batch buffer lost its contents while it was written; it is drawn as it came");
-        return id;
+        if (p is null) HostLog.Error($"a batch buffer of {bytes} bytes could not be mapped; it is drawn empty");
+        return p;
     }
 
-    void FillPositions(byte* destination)
+    void Unmap(uint target, uint id, byte* mapped)
     {
-        var dst = (Vector3*)destination;
-        foreach (var h in _held)
-        {
-            var src = h.Mesh.VertexSpan;
-            Vector3 o = h.Offset;
-            for (int p = h.FirstPlace; p < h.FirstPlace + h.PlaceCount; p++)
-            {
-                var pl = _places[p];
-                var from = src.Slice(pl.SourceVertex, pl.VertexCount);
-                Vector3* to = dst + pl.GpuVertex;
-                for (int i = 0; i < from.Length; i++) to[i] = from[i] + o;
-            }
-        }
+        if (target == GlCalls.ELEMENT_ARRAY_BUFFER) Rlgl.EnableVertexBufferElement(id);
+        else Rlgl.EnableVertexBuffer(id);
+        if (mapped is not null && !_gl.Unmap(target)) HostLog.Error("a batch buffer lost its contents while it was written; it is drawn as it came");
     }
 
-    void FillUvs(byte* destination)
-    {
-        var dst = (Vector2*)destination;
-        foreach (var h in _held)
-        {
-            var src = h.Mesh.UvSpan;
-            for (int p = h.FirstPlace; p < h.FirstPlace + h.PlaceCount; p++)
-            {
-                var pl = _places[p];
-                var to = new Span<Vector2>(dst + pl.GpuVertex, pl.VertexCount);
-                if (src.Length >= pl.SourceVertex + pl.VertexCount) src.Slice(pl.SourceVertex, pl.VertexCount).CopyTo(to);
-                else to.Clear();
-            }
-        }
-    }
+    string? _badIndices;
 
-    void FillColors(byte* destination)
+    // One member's runs into their places: positions moved by the member's offset, texture coordinates and colours as
+    // they are, indices moved with their run; one unsigned compare per index keeps a stray index from the driver.
+    void FillMember(int member, Vector3* positions, Vector2* uvs, Color32* colors, uint* indices)
     {
-        var dst = (Color32*)destination;
-        foreach (var h in _held)
+        var h = _held[member];
+        var mesh = h.Mesh;
+        ReadOnlySpan<Vector3> srcPos = mesh.VertexSpan;
+        ReadOnlySpan<Vector2> srcUv = mesh.UvSpan;
+        ReadOnlySpan<Color32> srcCol = mesh.ColorSpan;
+        ReadOnlySpan<int> srcIdx = mesh.IndexSpan;
+        Vector3 o = h.Offset;
+        bool bad = false;
+        for (int p = h.FirstPlace; p < h.FirstPlace + h.PlaceCount; p++)
         {
-            var src = h.Mesh.ColorSpan;
-            for (int p = h.FirstPlace; p < h.FirstPlace + h.PlaceCount; p++)
-            {
-                var pl = _places[p];
-                var to = new Span<Color32>(dst + pl.GpuVertex, pl.VertexCount);
-                if (src.Length >= pl.SourceVertex + pl.VertexCount) src.Slice(pl.SourceVertex, pl.VertexCount).CopyTo(to);
-                else to.Fill(new Color32(255, 255, 255, 255));
-            }
-        }
-    }
+            var pl = _places[p];
+            var from = srcPos.Slice(pl.SourceVertex, pl.VertexCount);
+            Vector3* to = positions + pl.GpuVertex;
+            for (int i = 0; i < from.Length; i++) to[i] = from[i] + o;
 
-    // Indices move with their run; one unsigned compare per index keeps a stray index from reaching the driver.
-    void FillIndices(byte* destination)
-    {
-        var dst = (uint*)destination;
-        foreach (var h in _held)
-        {
-            var src = h.Mesh.IndexSpan;
-            bool bad = false;
-            for (int p = h.FirstPlace; p < h.FirstPlace + h.PlaceCount; p++)
+            var uvTo = new Span<Vector2>(uvs + pl.GpuVertex, pl.VertexCount);
+            if (srcUv.Length >= pl.SourceVertex + pl.VertexCount) srcUv.Slice(pl.SourceVertex, pl.VertexCount).CopyTo(uvTo);
+            else uvTo.Clear();
+            var colTo = new Span<Color32>(colors + pl.GpuVertex, pl.VertexCount);
+            if (srcCol.Length >= pl.SourceVertex + pl.VertexCount) srcCol.Slice(pl.SourceVertex, pl.VertexCount).CopyTo(colTo);
+            else colTo.Fill(new Color32(255, 255, 255, 255));
+
+            var ix = srcIdx.Slice(pl.SourceIndex, pl.IndexCount);
+            uint* ixTo = indices + pl.GpuIndex;
+            uint first = (uint)pl.SourceVertex, count = (uint)pl.VertexCount, gpu = (uint)pl.GpuVertex;
+            for (int i = 0; i < ix.Length; i++)
             {
-                var pl = _places[p];
-                var from = src.Slice(pl.SourceIndex, pl.IndexCount);
-                uint* to = dst + pl.GpuIndex;
-                uint first = (uint)pl.SourceVertex, count = (uint)pl.VertexCount, gpu = (uint)pl.GpuVertex;
-                for (int i = 0; i < from.Length; i++)
-                {
-                    uint local = (uint)from[i] - first;
-                    if (local >= count) { bad = true; local = 0; }
-                    to[i] = local + gpu;
-                }
-            }
-            if (bad && !_badIndicesLogged)
-            {
-                _badIndicesLogged = true;
-                HostLog.Error($"mesh '{h.Mesh.name}': triangles of a facing run name vertices outside it; they are drawn as points");
+                uint local = (uint)ix[i] - first;
+                if (local >= count) { bad = true; local = 0; }
+                ixTo[i] = local + gpu;
             }
         }
+        if (bad) _badIndices = mesh.name;
     }
 
     void UploadColors(in Held h)

@@ -5,13 +5,16 @@ namespace Cubla.Engine.Raylib.Diagnostics;
 
 /// <summary>
 /// Test and benchmark only ("--frame-stats"): logs, every <see cref="WINDOW"/> frames, the median and slowest wall
-/// time between frame starts and the process's resident memory, and once the time from the process's start to the
-/// first frame that drew a mesh, as "[frames] ..." lines.
+/// time between frame starts and the process's resident memory, once the time from the process's start to the
+/// first frame that drew a mesh, and how long each of the first <see cref="EARLY"/> frames took, as "[frames] ..." lines.
 /// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames per reported window.</summary>
     public const int WINDOW = 120;
+
+    /// <summary>The first frames reported one by one.</summary>
+    public const int EARLY = 20;
 
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly double[] _times = new double[WINDOW];
@@ -24,7 +27,13 @@ public sealed class FrameStats
     public void FrameStarted(int frame)
     {
         double now = _clock.Elapsed.TotalMilliseconds;
-        if (_firstFrame < 0) _firstFrame = frame;
+        if (frame <= EARLY + 1 && frame > 1)
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[frames] frame {frame - 1} took {now - _last:0.0} ms, ending {SinceStart():0} ms after the process started"));
+        if (_firstFrame < 0)
+        {
+            _firstFrame = frame;
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[frames] frame {frame} starts {SinceStart():0} ms after the process started"));
+        }
         else
         {
             _times[_count++] = now - _last;
@@ -38,9 +47,10 @@ public sealed class FrameStats
     {
         if (_meshSeen || meshDraws == 0) return;
         _meshSeen = true;
-        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[frames] first mesh drawn in frame {frame}, {sinceStart:0} ms after the process started"));
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[frames] first mesh drawn in frame {frame}, {SinceStart():0} ms after the process started"));
     }
+
+    static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     void Report(int frame)
     {
