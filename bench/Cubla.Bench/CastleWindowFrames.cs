@@ -39,7 +39,7 @@ public static unsafe class CastleWindowFrames
             Application.targetFrameRate = -1;
             GamelogicScene.Register();
             Cubla.Models.ModelSceneLoader.RegisterAll();
-            if (!ModelLauncher.Open(model, null)) throw new InvalidOperationException("cannot open " + model);
+            if (!PaintingSceneOpener.Open(model, null)) throw new InvalidOperationException("cannot open " + model);
             for (int i = 0; i < 2000 && !(VoxelColorController.Instance?.VoxelParameters is not null && ReplayManager.Instance is { isReplaying: false }
                      && !VoxelColorController.Instance.RotationLocked); i++)
                 host.RunFrame();

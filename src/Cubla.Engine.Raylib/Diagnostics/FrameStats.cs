@@ -58,7 +58,7 @@ public sealed class FrameStats
         double median = _times[WINDOW / 2], slowest = _times[WINDOW - 1];
         _count = 0;
         Debug.Log(string.Create(CultureInfo.InvariantCulture,
-            $"[frames] frames {frame - WINDOW}-{frame - 1}: median {median:0.0} ms ({1000 / median:0.0} fps), slowest {slowest:0.0} ms, resident {ResidentMegabytes()} MB"));
+            $"[frames] frames {frame - WINDOW}-{frame - 1}: median {median:0.0} ms ({1000 / median:0.0} fps), slowest {slowest:0.0} ms, resident {ResidentMegabytes()} MB (managed heap {GC.GetTotalMemory(false) >> 20} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB)"));
     }
 
     /// <summary>The process's resident memory in megabytes, from /proc/self/status; -1 where it cannot be read.</summary>
