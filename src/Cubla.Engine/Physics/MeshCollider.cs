@@ -159,6 +159,33 @@ public sealed class MeshCollider : Collider
     }
 
     /// <summary>
+    /// Starts building the missing ray-cast hierarchies of <paramref name="colliders"/> on worker threads, from their
+    /// meshes as they stand now, and hands each over on the main thread at the start of a frame (through the engine's
+    /// main-thread queue) if its mesh has not changed meanwhile; a ray that reaches a collider first builds its own as
+    /// it always does. The task ends once every result is queued.
+    /// </summary>
+    public static Task BuildHierarchiesInBackground(IReadOnlyList<MeshCollider> colliders)
+    {
+        var todo = new List<(MeshCollider Collider, Mesh Mesh, Vector3[] Vertices, int VertexCount, int[] Indices, int IndexCount, int Version)>();
+        foreach (var c in colliders)
+            if (c && c.sharedMesh is { } m && !c.convex && !c.IsCurrentFor(m) && m.IndexCount > 0)
+                todo.Add((c, m, m.VertexArray, m.vertexCount, m.IndexArray, m.IndexCount, m.GeometryVersion));
+        if (todo.Count == 0) return Task.CompletedTask;
+        var queue = EngineRuntime.Current.MainQueue;
+        return Task.Run(() => Parallel.For(0, todo.Count, i =>
+        {
+            var (collider, mesh, vertices, vertexCount, indices, indexCount, version) = todo[i];
+            // the main thread may rewrite these buffers meanwhile: what is read then is dropped at the hand-over
+            var made = PrepareHierarchy(vertices.AsSpan(0, vertexCount), indices.AsSpan(0, indexCount));
+            queue.Enqueue(() =>
+            {
+                if (collider && ReferenceEquals(collider.sharedMesh, mesh) && mesh.GeometryVersion == version && !collider.IsCurrentFor(mesh))
+                    collider.UseHierarchy(made);
+            });
+        }));
+    }
+
+    /// <summary>
     /// Takes a hierarchy made by <see cref="PrepareHierarchy"/> from this collider's mesh as it stands now (same
     /// vertices, same triangles), so no cast has to build one; false, and nothing changes, when the collider is convex,
     /// has no mesh, or the mesh's counts are not those the hierarchy was made from.

@@ -85,6 +85,10 @@ public sealed class Mesh : Object
         set => SetTriangles(value, 0);
     }
 
+    // the buffers themselves, for work off the main thread that must outlive a span
+    internal Vector3[] VertexArray => _vertices;
+    internal int[] IndexArray => _triangles;
+
     /// <summary>Read-only views without copies, for hosts, colliders and meshers.</summary>
     public ReadOnlySpan<Vector3> VertexSpan => _vertices.AsSpan(0, _vertexCount);
     public ReadOnlySpan<Color32> ColorSpan => _colors.AsSpan(0, Math.Min(_colorCount, _vertexCount));

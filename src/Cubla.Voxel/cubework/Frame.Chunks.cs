@@ -216,7 +216,8 @@ public partial class Frame
     }
 
     /// <summary>
-    /// The full culled build of every chunk across the cores: each worker
+    /// The full culled build of every chunk across the cores, then the colliders' ray-cast hierarchies in the
+    /// background: each worker
     /// builds whole chunks into their own meshes from the voxels, the occupancy and the grey list as they stand (all
     /// read only), then the main thread uploads them in chunk order, where a chunk that met a colour missing from the
     /// grey list is built again the usual way, so the list grows exactly as a build in order grows it. False when the
@@ -253,12 +254,17 @@ public partial class Frame
             built[c] = chunk.BuildOffThread(source, occupancy, tiles, size, overlap, x0, y0, z0,
                 Math.Min(sx, xs - x0), Math.Min(sy, ys - y0), Math.Min(sz, zs - z0), xs - 1, ys - 1, zs - 1, shade);
         });
+        var colliders = new List<MeshCollider>(n);
         for (int c = 0; c < n; c++)
         {
             if (list[c] is not { } chunk) continue;
             if (built[c]) chunk.FinishOffThread();
             else BuildChunk(c / (cy * cz), c / cz % cy, c % cz, source, immediate: true, onlyColor: false);
+            if (chunk.mc != null) colliders.Add(chunk.mc);
         }
+        // the colliders' ray-cast hierarchies follow on worker threads while the model shows; a ray that comes sooner
+        // builds the one it needs itself
+        if (collisions) MeshCollider.BuildHierarchiesInBackground(colliders);
         return true;
     }
 

@@ -235,6 +235,27 @@ public class MeshColliderTests
     }
 
     [Fact]
+    public void Hierarchies_made_in_the_background_are_handed_over_at_a_frame_start_unless_their_mesh_changed()
+    {
+        using var host = new HeadlessHost();
+        var colliders = Enumerable.Range(0, 5).Select(i =>
+        {
+            var c = new GameObject("Box " + i).AddComponent<MeshCollider>();
+            c.sharedMesh = Box(new Vector3(1f, 1f, 1f));
+            return c;
+        }).ToList();
+        var task = MeshCollider.BuildHierarchiesInBackground(colliders);
+        // one mesh changes while the workers read it: its result is dropped and its collider builds anew
+        colliders[3].sharedMesh!.SetVertices(colliders[3].sharedMesh!.vertices.Select(p => p * 2f).ToArray());
+        // the frame that takes the results runs on this thread, once the workers are done
+        Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromMinutes(1)));
+        host.Step();
+        Assert.Equal(new[] { false, false, false, true, false }, colliders.Select(c => c.BuildHierarchy()));
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, -10f), Vector3.forward, out var hit));
+        Assert.Equal(8f, hit.distance, 4);
+    }
+
+    [Fact]
     public void BackFacesAreHitOnlyWhenAsked()
     {
         using var host = new HeadlessHost();

@@ -28,10 +28,11 @@ public sealed class VoxelColorControllerTests : IDisposable
         Assert.Equal(VoxelColorController.AvailableGrayscaleColors, _f.Controller.VoxelParameters!.GrayedColors);
         Assert.Equal(Color.white, VoxelColorController.ChosenColor);
 
-        // The chunk colliders build their ray-cast hierarchies when a ray first reaches them, none during the set-up.
+        // The chunk colliders' ray-cast hierarchies are made off the main thread after the set-up (or by the first ray
+        // that reaches a collider sooner); whatever is still missing is built at once on request.
         var colliders = _f.Volume.GetComponentsInChildren<MeshCollider>();
         Assert.NotEmpty(colliders);
-        Assert.Equal(colliders.Count(c => c.sharedMesh is not null), VoxelColorController.PrepareColliders(_f.Volume));
+        Assert.InRange(VoxelColorController.PrepareColliders(_f.Volume), 0, colliders.Count(c => c.sharedMesh is not null));
         Assert.Equal(0, VoxelColorController.PrepareColliders(_f.Volume));
     }
 
