@@ -162,7 +162,8 @@ public sealed class MeshCollider : Collider
     /// Starts building the missing ray-cast hierarchies of <paramref name="colliders"/> on worker threads, from their
     /// meshes as they stand now, and hands each over on the main thread at the start of a frame (through the engine's
     /// main-thread queue) if its mesh has not changed meanwhile; a ray that reaches a collider first builds its own as
-    /// it always does. The task ends once every result is queued.
+    /// it always does. Once all are handed over, one ray is cast at the first collider, so the world's own hierarchy
+    /// and the casting code are ready before a player's first tap. The task ends once every result is queued.
     /// </summary>
     public static Task BuildHierarchiesInBackground(IReadOnlyList<MeshCollider> colliders)
     {
@@ -172,7 +173,19 @@ public sealed class MeshCollider : Collider
                 todo.Add((c, m, m.VertexArray, m.vertexCount, m.IndexArray, m.IndexCount, m.GeometryVersion));
         if (todo.Count == 0) return Task.CompletedTask;
         var queue = EngineRuntime.Current.MainQueue;
-        return Task.Run(() => Parallel.For(0, todo.Count, i =>
+        var first = todo[0].Collider;
+        return Task.Run(() =>
+        {
+            Parallel.For(0, todo.Count, i => Prepare(i));
+            queue.Enqueue(() =>
+            {
+                if (!first || !first.isActiveAndEnabled) return;
+                Vector3 centre = first.bounds.center;
+                Physics.Raycast(centre - Vector3.forward * 1e4f, Vector3.forward, out _);
+            });
+        });
+
+        void Prepare(int i)
         {
             var (collider, mesh, vertices, vertexCount, indices, indexCount, version) = todo[i];
             // the main thread may rewrite these buffers meanwhile: what is read then is dropped at the hand-over
@@ -182,7 +195,7 @@ public sealed class MeshCollider : Collider
                 if (collider && ReferenceEquals(collider.sharedMesh, mesh) && mesh.GeometryVersion == version && !collider.IsCurrentFor(mesh))
                     collider.UseHierarchy(made);
             });
-        }));
+        }
     }
 
     /// <summary>
