@@ -240,7 +240,9 @@ public class MeshColliderTests
         using var host = new HeadlessHost();
         var colliders = Enumerable.Range(0, 5).Select(i =>
         {
-            var c = new GameObject("Box " + i).AddComponent<MeshCollider>();
+            var go = new GameObject("Box " + i);
+            go.transform.position = new Vector3(i * 5f, 0f, 0f);
+            var c = go.AddComponent<MeshCollider>();
             c.sharedMesh = Box(new Vector3(1f, 1f, 1f));
             return c;
         }).ToList();
@@ -251,8 +253,9 @@ public class MeshColliderTests
         Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromMinutes(1)));
         host.Step();
         Assert.Equal(new[] { false, false, false, true, false }, colliders.Select(c => c.BuildHierarchy()));
-        Assert.True(Physics.Raycast(new Vector3(0f, 0f, -10f), Vector3.forward, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(15f, 0f, -10f), Vector3.forward, out var hit));
         Assert.Equal(8f, hit.distance, 4);
+        Assert.Same(colliders[3], hit.collider);
     }
 
     [Fact]
