@@ -249,6 +249,7 @@ public class MeshColliderTests
         var task = MeshCollider.BuildHierarchiesInBackground(colliders);
         // one mesh changes while the workers read it: its result is dropped and its collider builds anew
         colliders[3].sharedMesh!.SetVertices(colliders[3].sharedMesh!.vertices.Select(p => p * 2f).ToArray());
+        colliders[3].sharedMesh!.RecalculateBounds();
         // the frame that takes the results runs on this thread, once the workers are done
         Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromMinutes(1)));
         host.Step();
