@@ -26,6 +26,10 @@ public class VoxelMeshingBench
     VoxelChunkSet.Slot _busiest = null!;
     byte[][] _fullSource = null!, _fullTarget = null!;
     byte[] _colorSource = null!, _colorTarget = null!;
+    VoxelOccupancy _occupancy = null!;
+    Mesh[] _meshes = null!;
+    List<int>[] _maps = null!;
+    int _busiestMesh;
 
     sealed class Config : ManualConfig
     {
@@ -52,6 +56,40 @@ public class VoxelMeshingBench
         // paint one voxel of the busiest chunk so the colour pass has something to change
         int idx = _busiest.FaceMap[0];
         voxels[idx].Color = new Color32(200, 30, 40, 255);
+
+        // the chunks as a frame keeps them: meshes written in place, read from the occupancy kept beside the voxels
+        _occupancy = VoxelOccupancy.Of(voxels);
+        _meshes = _set.Chunks.Select(_ => new Mesh { indexFormat = IndexFormat.UInt32 }).ToArray();
+        _maps = _set.Chunks.Select(_ => new List<int>()).ToArray();
+        BuildIntoMeshes();
+        _busiestMesh = Array.IndexOf(_set.Chunks, _busiest);
+    }
+
+    int BuildIntoMeshes()
+    {
+        int n = 0;
+        var chunks = _set.Chunks;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            var s = chunks[i];
+            var b = MeshGenerator.BuildCulledMesh(_meshes[i], _maps[i], _set.Voxels, _occupancy, 0.1f, 0f, s.Xo, s.Yo, s.Zo, s.Xs, s.Ys, s.Zs,
+                _set.X - 1, _set.Y - 1, _set.Z - 1, 0.2f);
+            _meshes[i].EndWrite(b.Bounds, b.UsedRuns);
+            n += _meshes[i].vertexCount;
+        }
+        return n;
+    }
+
+    [Benchmark(Description = "full build into the chunk meshes, rows from the occupancy")]
+    [BenchmarkCategory("full")]
+    public int FullBuildIntoMeshes() => BuildIntoMeshes();
+
+    [Benchmark(Description = "colour pass into the busiest chunk's mesh")]
+    [BenchmarkCategory("colour")]
+    public int ColorPassIntoMesh()
+    {
+        MeshGenerator.RecolorCulledMesh(_meshes[_busiestMesh], _set.Voxels, _maps[_busiestMesh]);
+        return _meshes[_busiestMesh].vertexCount;
     }
 
     [Benchmark(Description = "full build, all chunks")]

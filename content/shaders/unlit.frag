@@ -4,7 +4,13 @@
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
+#ifdef BATCH
+// a mesh batch draws one side at a time: its normal is one value per draw
+uniform vec3 _SideNormal;
+#define fragNormal _SideNormal
+#else
 in vec3 fragNormal;
+#endif
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;

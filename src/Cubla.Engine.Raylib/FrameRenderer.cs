@@ -37,6 +37,8 @@ public sealed unsafe class FrameRenderer : IDisposable
     }
 
     readonly MeshShader _model, _lit, _unlit;
+    // the batch vertex stage with each fragment stage, made on first use
+    readonly Dictionary<MeshShader, MeshShader> _batchShaders = new();
     readonly Dictionary<string, MeshShader> _byName = new(StringComparer.Ordinal);
     RlMaterial _material;
     readonly List<Camera> _cameras = new();
@@ -49,6 +51,10 @@ public sealed unsafe class FrameRenderer : IDisposable
     internal FrameRenderer()
     {
         Meshes = new GpuMeshes();
+        var gl = new GlCalls();
+        Batches = new GpuBatches(gl);
+        Batching = gl.Available;
+        if (!Batching) HostLog.Info("the GL entry points for batches are missing; every mesh is drawn on its own");
         Textures = new GpuTextures();
         Fonts = new FontCache();
         _model = MeshShader.Load("model");
@@ -62,6 +68,15 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// <summary>GPU copies of meshes.</summary>
     public GpuMeshes Meshes { get; }
 
+    /// <summary>GPU copies of mesh batches.</summary>
+    public GpuBatches Batches { get; }
+
+    /// <summary>Whether renderers under a <see cref="MeshBatch"/> are drawn together (off when the GL entry points are missing).</summary>
+    public bool Batching { get; set; }
+
+    /// <summary>Test only: batches draw every side, also those turned away from the camera (the picture is the same).</summary>
+    public bool DrawAllSides { get; set; }
+
     /// <summary>GPU copies of textures and render textures.</summary>
     public GpuTextures Textures { get; }
 
@@ -74,13 +89,23 @@ public sealed unsafe class FrameRenderer : IDisposable
     /// <summary>The interface pass.</summary>
     public InterfacePainter Interface => _interface;
 
-    /// <summary>Meshes drawn in the last frame (one per renderer and camera), for tests and benchmarks.</summary>
+    /// <summary>Draws of meshes in the last frame (one per renderer part and camera, one per batch side drawn), for tests and benchmarks.</summary>
     public int MeshDraws { get; private set; }
+
+    bool _warm;
 
     /// <summary>Draws the frame into the open window frame; <paramref name="picture"/> is where the game's picture sits.</summary>
     public void Draw(Letterbox picture)
     {
         MeshDraws = 0;
+        if (!_warm)
+        {
+            // The first frame has started whatever loads in the background: the driver's one-time work is done meanwhile.
+            _warm = true;
+            Textures.WarmUp();
+            BatchShader(_model);
+            BatchShader(_lit);
+        }
         Fonts.BeginFrame();
         _cameras.Clear();
         foreach (var c in Camera.Enabled) if (c) _cameras.Add(c);
@@ -149,6 +174,7 @@ public sealed unsafe class FrameRenderer : IDisposable
             Rlgl.SetCullFace(GlSpace.CULL_FACE);
             SetLights();
             Collect(cam, worldToCamera);
+            foreach (var group in Batches.Collected) DrawBatch(group, cam);
             foreach (var item in _opaque) DrawItemNow(item, false);
             Rlgl.DisableDepthMask();
             foreach (var item in _transparent) DrawItemNow(item, true);
@@ -215,11 +241,26 @@ public sealed unsafe class FrameRenderer : IDisposable
         }
         _model.SetLight(dir, light, ambient);
         _lit.SetLight(dir, light, ambient);
+        foreach (var (plain, batch) in _batchShaders)
+            if (plain != _unlit) batch.SetLight(dir, light, ambient);
+        _light = (dir, light, ambient);
+    }
+
+    (Vector3 Dir, Color Light, Color Ambient) _light;
+
+    MeshShader BatchShader(MeshShader plain)
+    {
+        if (_batchShaders.TryGetValue(plain, out var s)) return s;
+        s = MeshShader.Load(plain.Name, "batch");
+        if (plain != _unlit) s.SetLight(_light.Dir, _light.Light, _light.Ambient);
+        _batchShaders[plain] = s;
+        return s;
     }
 
     void Collect(Camera cam, Matrix4x4 worldToCamera)
     {
         int mask = cam.cullingMask;
+        Batches.BeginCollect();
         foreach (var r in Renderer.Enabled)
         {
             if (r is ParticleSystemRenderer pr && pr && (mask & (1 << pr.gameObject.layer)) != 0) { _emitters.Add(pr); continue; }
@@ -229,6 +270,12 @@ public sealed unsafe class FrameRenderer : IDisposable
             if (mesh is null || !mesh || mesh.vertexCount == 0 || mesh.IndexCount == 0) continue;
             var span = mr.MaterialSpan;
             Material? mat = span.Length > 0 && span[0] ? span[0] : null;
+            bool opaque = mat is null || mat.renderQueue < TRANSPARENT_QUEUE;
+            if (opaque && Batching && GpuBatch.Takes(mesh) && mr.Batch is { } batch)
+            {
+                Batches.Add(batch, mat, mr, mesh);
+                continue;
+            }
             float depth = worldToCamera.MultiplyPoint3x4(mr.bounds.center).z;
             var item = new DrawItem(mr, mesh, mat, depth);
             if (mat is not null && mat.renderQueue >= TRANSPARENT_QUEUE) _transparent.Add(item);
@@ -243,31 +290,84 @@ public sealed unsafe class FrameRenderer : IDisposable
         });
     }
 
-    void DrawItemNow(in DrawItem item, bool transparent)
+    // The batch's sides that can face the camera, drawn with the very uniforms Raylib's own mesh draw sets.
+    void DrawBatch(GpuBatches.Group group, Camera cam)
     {
-        var mat = item.Material;
-        var shader = ShaderFor(mat);
-        uint tex;
-        Color tint = Color.white;
+        group.Gpu.Sync(group.Members);
+        var shader = PrepareMaterial(group.Material, false, out uint tex, out Color tint, batch: true);
+        var root = group.Batch.transform;
+        var model = root.localToWorldMatrix;
+        bool mirrored = Determinant3(model) < 0f;
+        if (mirrored) Rlgl.SetCullFace(1 - GlSpace.CULL_FACE);
+
+        var s = shader.Shader;
+        Rlgl.EnableShader(s.Id);
+        var matModel = Raymath.MatrixMultiply(GlSpace.ToRaylib(model), Rlgl.GetMatrixTransform());
+        var matView = Rlgl.GetMatrixModelview();
+        var matProjection = Rlgl.GetMatrixProjection();
+        SetMatrix(s, Raylib_cs.ShaderLocationIndex.MatrixView, matView);
+        SetMatrix(s, Raylib_cs.ShaderLocationIndex.MatrixProjection, matProjection);
+        SetMatrix(s, Raylib_cs.ShaderLocationIndex.MatrixModel, matModel);
+        SetMatrix(s, Raylib_cs.ShaderLocationIndex.MatrixNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(matModel)));
+        SetMatrix(s, Raylib_cs.ShaderLocationIndex.MatrixMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(matModel, matView), matProjection));
+        Color32 c = tint;
+        var diffuse = new System.Numerics.Vector4(c.r / 255f, c.g / 255f, c.b / 255f, c.a / 255f);
+        int colorLoc = s.Locs[(int)Raylib_cs.ShaderLocationIndex.ColorDiffuse];
+        if (colorLoc >= 0) Rlgl.SetUniform(colorLoc, &diffuse, (int)Raylib_cs.ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex);
+        int mapLoc = s.Locs[(int)Raylib_cs.ShaderLocationIndex.MapAlbedo];
+        if (mapLoc >= 0) Rlgl.SetUniform(mapLoc, &slot, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
+
+        var camT = cam.transform;
+        Vector3 camLocal = root.InverseTransformPoint(camT.position);
+        Vector3 viewLocal = root.InverseTransformVector(camT.forward);
+        MeshDraws += group.Gpu.Draw(camLocal, viewLocal, cam.orthographic, DrawAllSides, shader, model.inverse.transpose);
+
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (mirrored) Rlgl.SetCullFace(GlSpace.CULL_FACE);
+    }
+
+    static void SetMatrix(RlShader s, Raylib_cs.ShaderLocationIndex index, System.Numerics.Matrix4x4 m)
+    {
+        int loc = s.Locs[(int)index];
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, m);
+    }
+
+    // the material's shader with its highlight and tiling set, the texture to bind and the tint
+    MeshShader PrepareMaterial(Material? mat, bool transparent, out uint tex, out Color tint, bool batch = false)
+    {
+        var plain = ShaderFor(mat);
+        var shader = batch ? BatchShader(plain) : plain;
+        tint = Color.white;
         Vector4 st = new(1f, 1f, 0f, 0f);
         if (mat is not null)
         {
-            tex = Textures.Get(mat.GetTexture(s_mainTex), shader == _model ? Textures.Clear : Textures.White);
+            tex = Textures.Get(mat.GetTexture(s_mainTex), plain == _model ? Textures.Clear : Textures.White);
             if (mat.HasProperty(s_color)) tint = mat.GetColor(s_color);
             var scale = mat.GetTextureScale(s_mainTex);
             var offset = mat.GetTextureOffset(s_mainTex);
             st = new Vector4(scale.x, scale.y, offset.x, offset.y);
-            if (shader == _model)
+            if (plain == _model)
                 shader.SetHighlight(mat.GetFloat(s_bleach), mat.HasProperty(s_selected) ? mat.GetColor(s_selected) : Color.white, mat.GetFloat(s_distance));
         }
         else
         {
             tex = Textures.White;
-            if (shader == _model) shader.SetHighlight(0f, Color.white, 1f);
+            if (plain == _model) shader.SetHighlight(0f, Color.white, 1f);
         }
         if (!transparent) tint.a = tint.a <= 0f ? 1f : tint.a;
         shader.SetTiling(st);
+        return shader;
+    }
 
+    void DrawItemNow(in DrawItem item, bool transparent)
+    {
+        var mat = item.Material;
+        var shader = PrepareMaterial(mat, transparent, out uint tex, out Color tint);
         _material.Shader = shader.Shader;
         _material.Maps[0].Texture = new RlTexture { Id = tex, Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         Color32 c = tint;
@@ -323,6 +423,7 @@ public sealed unsafe class FrameRenderer : IDisposable
     public void EndFrame(int frame)
     {
         Meshes.EndFrame(frame);
+        Batches.EndFrame(frame);
         Textures.EndFrame(frame);
     }
 
@@ -330,11 +431,13 @@ public sealed unsafe class FrameRenderer : IDisposable
     public void Dispose()
     {
         Meshes.Dispose();
+        Batches.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         _particles.Dispose();
         _material.Shader = default;    // the shaders are unloaded below, not by the material
         RL.MemFree(_material.Maps);
+        foreach (var b in _batchShaders.Values) b.Dispose();
         _model.Dispose();
         _lit.Dispose();
         _unlit.Dispose();

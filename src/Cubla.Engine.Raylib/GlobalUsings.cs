@@ -10,3 +10,4 @@ global using RlRenderTexture = Raylib_cs.RenderTexture2D;
 global using RlImage = Raylib_cs.Image;
 global using RlFont = Raylib_cs.Font;
 global using RlColor = Raylib_cs.Color;
+global using Raymath = Raylib_cs.Raymath;

@@ -52,6 +52,20 @@ public sealed unsafe class GpuTextures : IDisposable
         Clear = Rlgl.LoadTexture(&clear, 1, 1, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
     }
 
+    /// <summary>
+    /// Makes the driver ready for the first mipmapped upload (a software driver compiles its filtering code then, which
+    /// can take a tenth of a second): a tiny texture is given its mipmaps and dropped.
+    /// </summary>
+    public void WarmUp()
+    {
+        var px = stackalloc uint[16];
+        for (int i = 0; i < 16; i++) px[i] = 0xFF808080u;
+        uint id = Rlgl.LoadTexture(px, 4, 4, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+        int levels = 1;
+        Rlgl.GenTextureMipmaps(id, 4, 4, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, &levels);
+        Rlgl.UnloadTexture(id);
+    }
+
     /// <summary>The GL texture to sample for <paramref name="texture"/>, uploading it when needed; <paramref name="fallback"/> when there is none.</summary>
     public uint Get(Texture? texture, uint fallback)
     {

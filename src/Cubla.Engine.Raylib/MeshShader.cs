@@ -14,11 +14,12 @@ public sealed unsafe class MeshShader : IDisposable
     /// <summary>Name of the fragment stage this shader was built from.</summary>
     public string Name { get; }
 
-    readonly int _bleach, _selected, _distance, _lightDir, _lightColor, _ambient, _tiling;
+    readonly int _bleach, _selected, _distance, _lightDir, _lightColor, _ambient, _tiling, _sideNormal;
 
     MeshShader(string name, RlShader shader)
     {
         Name = name;
+        _sideNormal = RL.GetShaderLocation(shader, "_SideNormal");
         Shader = shader;
         _bleach = RL.GetShaderLocation(shader, "_Bleach");
         _selected = RL.GetShaderLocation(shader, "_SelectedColor");
@@ -30,11 +31,20 @@ public sealed unsafe class MeshShader : IDisposable
         SetTiling(new Vector4(1f, 1f, 0f, 0f));
     }
 
-    /// <summary>Compiles the shared vertex stage with the named fragment stage ("model", "lit" or "unlit").</summary>
-    public static MeshShader Load(string fragmentName)
+    /// <summary>
+    /// Compiles a vertex stage ("mesh", shared by every mesh, or "batch", for mesh batches) with the named fragment
+    /// stage ("model", "lit" or "unlit").
+    /// </summary>
+    public static MeshShader Load(string fragmentName, string vertexName = "mesh")
     {
-        string vs = ReadSource("mesh.vert");
+        string vs = ReadSource(vertexName + ".vert");
         string fs = ReadSource(fragmentName + ".frag");
+        if (vertexName == "batch")
+        {
+            // the fragment stage's batch form: after the version line, before everything else
+            int line = fs.IndexOf('\n') + 1;
+            fs = fs[..line] + "#define BATCH\n" + fs[line..];
+        }
         var shader = RL.LoadShaderFromMemory(vs, fs);
         if (!RL.IsShaderValid(shader))
             throw new InvalidOperationException($"shader '{fragmentName}' did not compile; see the log above");
@@ -69,6 +79,9 @@ public sealed unsafe class MeshShader : IDisposable
         }
         SetFloat(_distance, distance);
     }
+
+    /// <summary>Sets the world-space normal of a batch side (batch shaders only).</summary>
+    public void SetSideNormal(Vector3 n) => SetVec3(_sideNormal, n.x, n.y, n.z);
 
     /// <summary>Sets the main texture's tiling (x, y) and offset (z, w).</summary>
     public void SetTiling(Vector4 st)

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
     readonly System.Text.StringBuilder _text = new();
     readonly RaylibAudioDevice? _audio;
     readonly Stopwatch _clock = new();
+    readonly Diagnostics.FrameStats? _stats;
     Letterbox _picture;
     bool _frameOpen;
     bool _playerShot;
@@ -54,7 +55,9 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
         _picture = Letterbox.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
 
 
-        Renderer = new FrameRenderer();
+        if (options.FrameStats) _stats = new Diagnostics.FrameStats();
+        Renderer = new FrameRenderer { DrawAllSides = options.DrawAllSides };
+        if (options.NoBatches) Renderer.Batching = false;
         var engine = options.Engine;
         if (options.ClockStart is { } start)
         {
@@ -103,6 +106,7 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
     {
         if (!_clock.IsRunning) _clock.Start();
         _frame++;
+        _stats?.FrameStarted(_frame);
         if (_script is not null) _script.Frame = _frame;
 
         if (RL.WindowShouldClose() || (_script?.QuitAsked ?? false))
@@ -135,6 +139,7 @@ public sealed unsafe class RaylibHost : IEngineHost, ICameraRenderer, IDisposabl
         }
         RL.EndDrawing();
         _frameOpen = false;
+        _stats?.FrameDrawn(_frame, Renderer.MeshDraws);
         Renderer.EndFrame(_frame);
         return !Runtime.QuitRequested;
     }

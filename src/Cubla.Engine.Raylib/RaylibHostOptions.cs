@@ -23,6 +23,15 @@ public sealed class RaylibHostOptions
     /// <summary>Where the web addresses the game opens go (the desktop's link opener); null refuses them.</summary>
     public Action<string>? UrlOpener { get; set; }
 
+    /// <summary>Test only: mesh batches draw every side, also those turned away from the camera.</summary>
+    public bool DrawAllSides { get; set; }
+
+    /// <summary>Test and benchmark only: log frame times, resident memory and the first mesh frame.</summary>
+    public bool FrameStats { get; set; }
+
+    /// <summary>Test only: every mesh is drawn on its own, none in a batch.</summary>
+    public bool NoBatches { get; set; }
+
     /// <summary>Open the sound card (off for tests, which need none).</summary>
     public bool Audio { get; set; } = true;
 
@@ -31,7 +40,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>
     /// Reads the host's command-line options and returns the arguments it did not take:
-    /// "--size WxH", "--input-script FILE", "--fixed-dt SECONDS" and "--clock LOCAL-TIME" (test only), "--no-audio".
+    /// "--size WxH", "--input-script FILE", "--fixed-dt SECONDS", "--clock LOCAL-TIME", "--all-sides", "--no-batches", "--frame-stats" (test only), "--no-audio".
     /// A malformed value throws <see cref="ArgumentException"/> naming it.
     /// </summary>
     public static RaylibHostOptions FromArgs(IReadOnlyList<string> args, out List<string> rest)
@@ -75,6 +84,15 @@ public sealed class RaylibHostOptions
                 }
                 case "--no-audio":
                     o.Audio = false;
+                    break;
+                case "--all-sides":
+                    o.DrawAllSides = true;
+                    break;
+                case "--frame-stats":
+                    o.FrameStats = true;
+                    break;
+                case "--no-batches":
+                    o.NoBatches = true;
                     break;
                 default:
                     rest.Add(a);

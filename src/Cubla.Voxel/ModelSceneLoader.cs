@@ -75,6 +75,9 @@ public static class ModelSceneLoader
         /// <summary>The scene as read; its palette's reachable cells are decoded, and the palette component built from it works on that very object.</summary>
         public required ModelSceneFile File { get; init; }
         public required Voxel[]?[] Voxels { get; init; }
+
+        /// <summary>Which cells of each frame's voxels are active, read beside them.</summary>
+        public VoxelOccupancy?[] Occupancies { get; init; } = Array.Empty<VoxelOccupancy?>();
         public required string?[] BlobErrors { get; init; }
         public required string ContentRoot { get; init; }
         public byte[]? AtlasBytes { get; init; }
@@ -108,11 +111,16 @@ public static class ModelSceneLoader
         catch (InvalidDataException e) { throw new InvalidDataException($"model scene '{name}' ({path}): {e.Message}", e); }
 
         var voxels = new Voxel[]?[file.Frames.Count];
+        var occupancies = new VoxelOccupancy?[file.Frames.Count];
         var errors = new string?[file.Frames.Count];
         for (int i = 0; i < file.Frames.Count; i++)
         {
             var fr = file.Frames[i];
-            try { voxels[i] = VoxelBlob.Read(fr.Blob, fr.XSize, fr.YSize, fr.ZSize); }
+            try
+            {
+                voxels[i] = VoxelBlob.Read(fr.Blob, fr.XSize, fr.YSize, fr.ZSize);
+                occupancies[i] = VoxelOccupancy.Of(voxels[i]);
+            }
             catch (Exception e) when (e is InvalidDataException or ArgumentException) { errors[i] = $"model scene '{name}', frame {i}: {e.Message}"; }
             if (context is not null) context.Progress = 0.2f + 0.7f * (i + 1) / file.Frames.Count;
         }
@@ -129,7 +137,7 @@ public static class ModelSceneLoader
         if (context is not null) context.Progress = 1f;
         return new Parsed
         {
-            File = file, Voxels = voxels, BlobErrors = errors,
+            File = file, Voxels = voxels, Occupancies = occupancies, BlobErrors = errors,
             ContentRoot = contentRoot, AtlasBytes = atlas, AtlasPath = atlasPath,
         };
     }
@@ -192,6 +200,7 @@ public static class ModelSceneLoader
             frame.ChunkPrefab = template;
             frame.bserializedVoxels = fr.Blob;
             if (parsed.BlobErrors[i] is { } error) Frame.ReportBrokenBlob(error);
+            else if (i < parsed.Occupancies.Length && parsed.Occupancies[i] is { } occupancy && parsed.Voxels[i] is { } grid) frame.SetVoxels(grid, occupancy);
             else frame.Voxels = parsed.Voxels[i];
             volume.Frames.Add(frame);
         }

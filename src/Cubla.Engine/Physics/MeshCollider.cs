@@ -72,8 +72,18 @@ public sealed class MeshCollider : Collider
         _onGeometryChanged = null;
     }
 
-    // the hierarchy's own box: the mesh's bounds may lag behind vertices set after the triangles
-    internal override Bounds LocalBounds => Bvh?.Bounds ?? default;
+    // The hierarchy's own box, or, before one is built, the mesh's bounds when they are known to hold every vertex (they
+    // may lag behind vertices set after the triangles): so entering the world builds no hierarchy, and the first ray
+    // that reaches the collider builds it.
+    internal override Bounds LocalBounds
+    {
+        get
+        {
+            var mesh = sharedMesh;
+            if (mesh is not null && !convex && mesh.BoundsHoldVertices && !IsCurrentFor(mesh)) return mesh.bounds;
+            return Bvh?.Bounds ?? default;
+        }
+    }
 
     internal override bool IsEmpty => sharedMesh is not { IndexCount: >= 3 };
 
@@ -120,6 +130,92 @@ public sealed class MeshCollider : Collider
         var mesh = sharedMesh;
         if (mesh is null) return false;
         return !IsCurrentFor(mesh) && Bvh is not null;
+    }
+
+    /// <summary>
+    /// Makes the ray-cast hierarchy over the given triangles, touching nothing else: safe on any thread, so many
+    /// colliders' hierarchies can be made at once and handed over with <see cref="UseHierarchy"/>.
+    /// </summary>
+    public static MeshHierarchy PrepareHierarchy(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+        => new(TriangleBvh.Build(vertices, indices), vertices.Length, indices.Length);
+
+    /// <summary>
+    /// Builds the missing ray-cast hierarchies of <paramref name="colliders"/> across the cores (each from its mesh as
+    /// it stands; nothing else is touched meanwhile) and hands each to its collider; returns how many were built.
+    /// </summary>
+    public static int BuildHierarchies(IReadOnlyList<MeshCollider> colliders)
+    {
+        var todo = new List<(MeshCollider Collider, Mesh Mesh)>();
+        foreach (var c in colliders)
+            if (c && c.sharedMesh is { } m && !c.convex && !c.IsCurrentFor(m)) todo.Add((c, m));
+        var made = new MeshHierarchy[todo.Count];
+        Parallel.For(0, todo.Count, i => made[i] = PrepareHierarchy(todo[i].Mesh.VertexSpan, todo[i].Mesh.IndexSpan));
+        int built = 0;
+        for (int i = 0; i < todo.Count; i++)
+            if (todo[i].Collider.UseHierarchy(made[i])) built++;
+        foreach (var c in colliders)
+            if (c && c.BuildHierarchy()) built++;
+        return built;
+    }
+
+    /// <summary>
+    /// Starts building the missing ray-cast hierarchies of <paramref name="colliders"/> on worker threads, from their
+    /// meshes as they stand now, and hands each over on the main thread at the start of a frame (through the engine's
+    /// main-thread queue) if its mesh has not changed meanwhile; a ray that reaches a collider first builds its own as
+    /// it always does. Once all are handed over, one ray is cast at the first collider, so the world's own hierarchy
+    /// and the casting code are ready before a player's first tap. The task ends once every result is queued.
+    /// </summary>
+    public static Task BuildHierarchiesInBackground(IReadOnlyList<MeshCollider> colliders)
+    {
+        var todo = new List<(MeshCollider Collider, Mesh Mesh, Vector3[] Vertices, int VertexCount, int[] Indices, int IndexCount, int Version)>();
+        foreach (var c in colliders)
+            if (c && c.sharedMesh is { } m && !c.convex && !c.IsCurrentFor(m) && m.IndexCount > 0)
+                todo.Add((c, m, m.VertexArray, m.vertexCount, m.IndexArray, m.IndexCount, m.GeometryVersion));
+        if (todo.Count == 0) return Task.CompletedTask;
+        var queue = EngineRuntime.Current.MainQueue;
+        var first = todo[0].Collider;
+        return Task.Run(() =>
+        {
+            Parallel.For(0, todo.Count, i => Prepare(i));
+            queue.Enqueue(() =>
+            {
+                if (!first || !first.isActiveAndEnabled) return;
+                Vector3 centre = first.bounds.center;
+                Physics.Raycast(centre - Vector3.forward * 1e4f, Vector3.forward, out _);
+            });
+        });
+
+        void Prepare(int i)
+        {
+            var (collider, mesh, vertices, vertexCount, indices, indexCount, version) = todo[i];
+            // the main thread may rewrite these buffers meanwhile: what is read then is dropped at the hand-over
+            var made = PrepareHierarchy(vertices.AsSpan(0, vertexCount), indices.AsSpan(0, indexCount));
+            queue.Enqueue(() =>
+            {
+                if (collider && ReferenceEquals(collider.sharedMesh, mesh) && mesh.GeometryVersion == version && !collider.IsCurrentFor(mesh))
+                    collider.UseHierarchy(made);
+            });
+        }
+    }
+
+    /// <summary>
+    /// Takes a hierarchy made by <see cref="PrepareHierarchy"/> from this collider's mesh as it stands now (same
+    /// vertices, same triangles), so no cast has to build one; false, and nothing changes, when the collider is convex,
+    /// has no mesh, or the mesh's counts are not those the hierarchy was made from.
+    /// </summary>
+    public bool UseHierarchy(MeshHierarchy hierarchy)
+    {
+        var mesh = sharedMesh;
+        if (mesh is null || convex || mesh.vertexCount != hierarchy.VertexCount || mesh.IndexCount != hierarchy.IndexCount) return false;
+        _bvh = hierarchy.Bvh;
+        _bvhMesh = mesh;
+        _bvhVersion = mesh.GeometryVersion;
+        _bvhConvex = false;
+        _bvhIsHull = false;
+        if (_bvh.BadIndexTriangles > 0)
+            Debug.LogError($"MeshCollider on '{name}': {_bvh.BadIndexTriangles} triangles of mesh '{mesh.name}' use vertices it does not have; they are left out of the collider.");
+        if (_worldOrder != 0) PhysicsWorld.ShapeChanged(this);
+        return true;
     }
 
     bool IsCurrentFor(Mesh mesh)

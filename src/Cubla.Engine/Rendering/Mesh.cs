@@ -15,6 +15,10 @@ public sealed class Mesh : Object
     int _colorCount, _uvCount, _normalCount;
     int _indexCount;
     Bounds _bounds;
+    FacingRun[] _runs = Array.Empty<FacingRun>();
+    int _runCount;
+    // normals not stored but given by the facing runs; made on first read
+    bool _normalsFromRuns;
 
     /// <summary>Raised on every geometry change; colliders built from this mesh listen to it.</summary>
     public event Action<Mesh>? GeometryChanged;
@@ -34,7 +38,15 @@ public sealed class Mesh : Object
 
     public int vertexCount => _vertexCount;
     public int IndexCount => _indexCount;
-    public Bounds bounds { get => _bounds; set => _bounds = value; }
+    public Bounds bounds { get => _bounds; set { _bounds = value; _boundsExact = false; } }
+
+    /// <summary>
+    /// True while <see cref="bounds"/> is known to be the box of every vertex: after <see cref="EndWrite"/>,
+    /// <see cref="RecalculateBounds"/> or <see cref="SetTriangles(ReadOnlySpan{int}, int)"/>, until positions or bounds are set again.
+    /// </summary>
+    public bool BoundsHoldVertices => _boundsExact;
+
+    bool _boundsExact;
 
     /// <summary>A copy of the positions.</summary>
     public Vector3[] vertices
@@ -73,12 +85,89 @@ public sealed class Mesh : Object
         set => SetTriangles(value, 0);
     }
 
+    // the buffers themselves, for work off the main thread that must outlive a span
+    internal Vector3[] VertexArray => _vertices;
+    internal int[] IndexArray => _triangles;
+
     /// <summary>Read-only views without copies, for hosts, colliders and meshers.</summary>
     public ReadOnlySpan<Vector3> VertexSpan => _vertices.AsSpan(0, _vertexCount);
     public ReadOnlySpan<Color32> ColorSpan => _colors.AsSpan(0, Math.Min(_colorCount, _vertexCount));
     public ReadOnlySpan<Vector2> UvSpan => _uv.AsSpan(0, Math.Min(_uvCount, _vertexCount));
-    public ReadOnlySpan<Vector3> NormalSpan => _normals.AsSpan(0, Math.Min(_normalCount, _vertexCount));
+    public ReadOnlySpan<Vector3> NormalSpan
+    {
+        get
+        {
+            if (_normalsFromRuns) NormalsFromRuns();
+            return _normals.AsSpan(0, Math.Min(_normalCount, _vertexCount));
+        }
+    }
     public ReadOnlySpan<int> IndexSpan => _triangles.AsSpan(0, _indexCount);
+
+    /// <summary>
+    /// The runs whose triangles all face one way, as the last <see cref="EndWrite"/> gave them, and whose normals are the
+    /// mesh's normals; empty when the mesh does not know (any other change of its vertices, triangles or normals forgets them).
+    /// </summary>
+    public ReadOnlySpan<FacingRun> FacingRuns => _runs.AsSpan(0, _runCount);
+
+    /// <summary>
+    /// Makes the mesh hold exactly <paramref name="vertexCount"/> vertices (positions, texture coordinates, colours)
+    /// and <paramref name="indexCount"/> indices and hands out those buffers to be written in place; finish with
+    /// <see cref="EndWrite"/>. The writer promises whole triangles naming only these vertices: nothing checks them
+    /// again. May run on any thread while nothing else uses the mesh.
+    /// </summary>
+    public MeshBuffers BeginWrite(int vertexCount, int indexCount)
+    {
+        if (vertexCount < 0 || indexCount < 0 || indexCount % 3 != 0) throw new ArgumentOutOfRangeException(nameof(indexCount), "whole triangles only");
+        if (indexFormat == IndexFormat.UInt16 && vertexCount > 65535)
+            throw new InvalidOperationException($"mesh '{name}' would have {vertexCount} vertices; set indexFormat to UInt32");
+        Exact(ref _vertices, vertexCount);
+        Exact(ref _uv, vertexCount);
+        Exact(ref _colors, vertexCount);
+        Exact(ref _triangles, indexCount);
+        _vertexCount = _uvCount = _colorCount = vertexCount;
+        _normalCount = 0;
+        _normalsFromRuns = false;
+        _indexCount = indexCount;
+        _runCount = 0;
+        _boundsExact = false;
+        return new MeshBuffers(_vertices.AsSpan(0, vertexCount), _uv.AsSpan(0, vertexCount), _colors.AsSpan(0, vertexCount),
+            _triangles.AsSpan(0, indexCount));
+    }
+
+    /// <summary>
+    /// Ends a <see cref="BeginWrite"/>: takes the bounds the writer found and its facing runs (whose normals stand for
+    /// per-vertex normals), and moves the geometry and colour versions once.
+    /// </summary>
+    public void EndWrite(Bounds bounds, ReadOnlySpan<FacingRun> runs)
+    {
+        if (_runs.Length < runs.Length) _runs = new FacingRun[runs.Length];
+        runs.CopyTo(_runs);
+        _runCount = runs.Length;
+        _normalsFromRuns = runs.Length > 0;
+        _normalCount = runs.Length > 0 ? _vertexCount : 0;
+        _bounds = bounds;
+        _boundsExact = true;
+        Geometry();
+        ColorVersion++;
+    }
+
+    void NormalsFromRuns()
+    {
+        _normalsFromRuns = false;
+        Exact(ref _normals, _vertexCount);
+        _normals.AsSpan(0, _vertexCount).Clear();
+        foreach (var run in FacingRuns)
+        {
+            int end = Math.Min(_vertexCount, run.FirstVertex + run.VertexCount);
+            if (run.FirstVertex < end) _normals.AsSpan(run.FirstVertex, end - run.FirstVertex).Fill(run.Normal);
+        }
+        _normalCount = _vertexCount;
+    }
+
+    static void Exact<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new T[length];
+    }
 
     /// <summary>A new mesh with copies of every buffer, the bounds and the index format.</summary>
     public Mesh Copy()
@@ -103,10 +192,13 @@ public sealed class Mesh : Object
 
     public void Clear()
     {
+        _runCount = 0;
+        _normalsFromRuns = false;
         _vertexCount = 0;
         _colorCount = _uvCount = _normalCount = 0;
         _indexCount = 0;
         _bounds = default;
+        _boundsExact = false;
         Geometry();
         ColorVersion++;
     }
@@ -117,6 +209,8 @@ public sealed class Mesh : Object
 
     public void SetVertices(ReadOnlySpan<Vector3> v)
     {
+        ForgetRuns();
+        _boundsExact = false;
         Ensure(ref _vertices, v.Length);
         v.CopyTo(_vertices);
         _vertexCount = v.Length;
@@ -171,6 +265,8 @@ public sealed class Mesh : Object
 
     public void SetNormals(ReadOnlySpan<Vector3> n)
     {
+        _normalsFromRuns = false;
+        _runCount = 0;
         Ensure(ref _normals, n.Length);
         n.CopyTo(_normals);
         _normalCount = n.Length;
@@ -203,6 +299,7 @@ public sealed class Mesh : Object
                 return;
             }
         }
+        ForgetRuns();
         Ensure(ref _triangles, t.Length);
         t.CopyTo(_triangles);
         _indexCount = t.Length;
@@ -253,6 +350,7 @@ public sealed class Mesh : Object
 
     public void RecalculateBounds()
     {
+        _boundsExact = true;
         if (_vertexCount == 0) { _bounds = default; return; }
         Vector3 mn = _vertices[0], mx = _vertices[0];
         for (int i = 1; i < _vertexCount; i++)
@@ -267,6 +365,8 @@ public sealed class Mesh : Object
     /// <summary>Area-weighted vertex normals from the triangles.</summary>
     public void RecalculateNormals()
     {
+        _normalsFromRuns = false;
+        _runCount = 0;
         Ensure(ref _normals, _vertexCount);
         Array.Clear(_normals, 0, _vertexCount);
         _normalCount = _vertexCount;
@@ -280,6 +380,12 @@ public sealed class Mesh : Object
         }
         for (int i = 0; i < _vertexCount; i++) _normals[i] = _normals[i].normalized;
         Geometry();
+    }
+
+    void ForgetRuns()
+    {
+        if (_normalsFromRuns) NormalsFromRuns();
+        _runCount = 0;
     }
 
     void Geometry()

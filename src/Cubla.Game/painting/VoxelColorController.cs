@@ -178,28 +178,13 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
         ObjectMaterial?.SetFloat(BLEACH_PARAM, BLEACH_PAINTING);
         _voxelsColoredPerColor.Clear();
         for (int i = 0; i < voxelObjectParameters.ColorCount.Count; i++) _voxelsColoredPerColor.Add(0);
-        // The frames hold their first full build until now: the greys are in place and the grey list is known.
-        if (isActiveAndEnabled) StartCoroutine(PrepareCollidersAfterFirstBuild(volume));
+        // The frames hold their first full build until now: the greys are in place and the grey list is known. The
+        // chunk colliders build their ray-cast hierarchies when a ray first reaches them, a chunk's in well under a
+        // millisecond, so opening the model pays for none of them.
     }
 
-    // The chunk colliders' ray-cast hierarchies are built once the first full build is in, while the model is still
-    // being set up, so that no painting frame (the first tap above all) pays for them.
-    IEnumerator PrepareCollidersAfterFirstBuild(Volume volume)
-    {
-        // The frames build at their first update after the palette is known, or already when they wake after it.
-        do yield return null;
-        while (volume && volume.Frames.Exists(f => f && f.IsWaitingForPalette));
-        if (volume) PrepareColliders(volume);
-    }
-
-    /// <summary>Builds every chunk collider's ray-cast hierarchy of the model now; returns how many were built.</summary>
-    public static int PrepareColliders(Volume volume)
-    {
-        int built = 0;
-        foreach (MeshCollider collider in volume.GetComponentsInChildren<MeshCollider>())
-            if (collider.BuildHierarchy()) built++;
-        return built;
-    }
+    /// <summary>Builds every missing chunk collider's ray-cast hierarchy of the model now, across the cores; returns how many were built.</summary>
+    public static int PrepareColliders(Volume volume) => MeshCollider.BuildHierarchies(volume.GetComponentsInChildren<MeshCollider>());
 
     /// <summary>Greys the model, builds the palette bar and takes the volume's material.</summary>
     public void InitializeGamelogic()
@@ -214,20 +199,25 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
     {
         if (_ObjectVolume is null || _ObjectVolume.Frames.Count == 0 || _ObjectVolume.Frames[0]?.Voxels is not { } voxels) return;
         var map = VoxelObjectParameters.Color2gray;
-        // Neighbouring voxels mostly share a colour: remembering the last lookup keeps this walk to a few milliseconds.
+        // Neighbouring voxels mostly share a colour: remembering the last lookup keeps this walk to a few milliseconds,
+        // and the frame's occupancy bits lead it straight to the active voxels.
         Color32 lastColor = default, lastGrey = default;
         bool lastFound = false, any = false;
-        for (int i = 0; i < voxels.Length; i++)
+        var words = _ObjectVolume.Frames[0].OccupancyFor(voxels) is { } occupancy ? occupancy.Words : default;
+        for (int w = 0; w < words.Length; w++)
         {
-            if (!voxels[i].Active) continue;
-            Color32 c = voxels[i].Color;
-            if (!any || c != lastColor)
+            for (ulong bits = words[w]; bits != 0; bits &= bits - 1)
             {
-                lastFound = map.TryGetValue(c, out lastGrey);
-                lastColor = c;
-                any = true;
+                int i = w * 64 + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                Color32 c = voxels[i].Color;
+                if (!any || c != lastColor)
+                {
+                    lastFound = map.TryGetValue(c, out lastGrey);
+                    lastColor = c;
+                    any = true;
+                }
+                if (lastFound) voxels[i].Color = lastGrey;
             }
-            if (lastFound) voxels[i].Color = lastGrey;
         }
         RememberAllGrey();
     }

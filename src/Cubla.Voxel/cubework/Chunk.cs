@@ -22,25 +22,29 @@ public class Chunk : MonoBehaviour
     public readonly List<Color32> colors = new();
     public readonly List<int> indexes = new();
 
-    // The arrays of the last build are the lists' own storage: the upload reads the lists, so these views are that
-    // very data, no copy. A view holds until the next build of this chunk.
+    // The arrays of the last build are that build's own storage, no copy: a culled build writes straight into the
+    // mesh it uploads to, the other meshers into the lists the upload copies. A view holds until the next build.
 
     /// <summary>Positions of the last build (chunk-local), as the upload reads them; empty before the first build.</summary>
-    public ReadOnlySpan<Vector3> vertArray => CollectionsMarshal.AsSpan(vertices);
+    public ReadOnlySpan<Vector3> vertArray => _inMesh is { } m ? m.VertexSpan : CollectionsMarshal.AsSpan(vertices);
 
     /// <summary>Texture coordinates of the last build, one per position; empty before the first build.</summary>
-    public ReadOnlySpan<Vector2> uvArray => CollectionsMarshal.AsSpan(uvs);
+    public ReadOnlySpan<Vector2> uvArray => _inMesh is { } m ? m.UvSpan : CollectionsMarshal.AsSpan(uvs);
 
     /// <summary>Vertex colours of the last build (a colour-only build renews only these); empty before the first build.</summary>
-    public ReadOnlySpan<Color32> colorArray => CollectionsMarshal.AsSpan(colors);
+    public ReadOnlySpan<Color32> colorArray => _inMesh is { } m ? m.ColorSpan : CollectionsMarshal.AsSpan(colors);
 
     /// <summary>Triangle indices of the last build, six per quad; empty before the first build.</summary>
-    public ReadOnlySpan<int> indexArray => CollectionsMarshal.AsSpan(indexes);
+    public ReadOnlySpan<int> indexArray => _inMesh is { } m ? m.IndexSpan : CollectionsMarshal.AsSpan(indexes);
 
-    // voxel index of every quad of the last full culled build; lets the colour pass skip the face tests
+    // voxel index of every quad of the last full culled build, in mesh order; lets the colour pass skip the face tests
     readonly List<int> _faceVoxels = new();
     bool _hasFaceMap;
     bool _hasBuilt;
+    // the mesh the last culled build was written into, and what that build found (ended at the upload)
+    Mesh? _inMesh;
+    MeshGenerator.CulledMeshBuild _written;
+    bool _writePending;
 
     public MeshFilter? mf;
     public MeshRenderer? mr;
@@ -116,22 +120,103 @@ public class Chunk : MonoBehaviour
         switch (mode)
         {
             case MeshingMode.Culled:
-                MeshGenerator.GenerateCulled(vertices, uvs, colors, indexes, voxels, voxelSize, overlapAmount, xOffset, yOffset, zOffset,
-                    xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity, onlyColorChange, _faceVoxels);
+                if (onlyColorChange && _inMesh is { } painted)
+                {
+                    MeshGenerator.RecolorCulledMesh(painted, voxels, _faceVoxels);
+                    break;
+                }
+                if (onlyColorChange)
+                {
+                    MeshGenerator.GenerateCulled(vertices, uvs, colors, indexes, voxels, voxelSize, overlapAmount, xOffset, yOffset, zOffset,
+                        xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity, true, _faceVoxels);
+                    break;
+                }
+                ClearLists();
+                _inMesh = BuildTarget();
+                _written = MeshGenerator.BuildCulledMesh(_inMesh, _faceVoxels, voxels, OccupancyOf(voxels), voxelSize, overlapAmount,
+                    xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity);
+                _writePending = true;
                 _hasFaceMap = true;
                 break;
             case MeshingMode.Marching:
+                _inMesh = null;
                 MeshGenerator.GenerateMarching(vertices, uvs, colors, indexes, voxels, voxelSize, xOffset, yOffset, zOffset,
                     xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity);
                 _hasFaceMap = false;
                 break;
             default:
+                _inMesh = null;
                 MeshGenerator.GenerateGreedy(vertices, uvs, colors, indexes, voxels, voxelSize, overlapAmount, xOffset, yOffset, zOffset,
                     xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity);
                 _hasFaceMap = false;
                 break;
         }
         _hasBuilt = true;
+    }
+
+    void ClearLists()
+    {
+        vertices.Clear();
+        uvs.Clear();
+        colors.Clear();
+        indexes.Clear();
+    }
+
+    // where a culled build writes: the chunk's own mesh, or a new one that the upload attaches
+    Mesh BuildTarget()
+    {
+        LookUp();
+        var current = mf != null ? mf.sharedMesh : null;
+        return current != null && hasCreatedRuntimeMesh ? current : NewMesh();
+    }
+
+    // the frame's occupancy when these are its voxels
+    VoxelOccupancy? OccupancyOf(Voxel[] voxels)
+    {
+        var frame = transform.parent?.parent;
+        var f = frame != null ? frame.GetComponent<Frame>() : null;
+        return f != null ? f.OccupancyFor(voxels) : null;
+    }
+
+    // ---- full builds off the main thread --------------------------------------------------------------------
+
+    /// <summary>
+    /// Main thread, before <see cref="BuildOffThread"/>: finds the mesh the culled build will write into (the chunk's own,
+    /// or a new one) so that the build itself touches no engine object but that mesh.
+    /// </summary>
+    internal void PrepareOffThread()
+    {
+        LookUp();
+        ClearLists();
+        _inMesh = BuildTarget();
+    }
+
+    /// <summary>
+    /// Any thread: the full culled build of the chunk into the mesh <see cref="PrepareOffThread"/> found, numbered from
+    /// <paramref name="tiles"/>. Touches only this chunk's mesh and face map. False when a face colour is missing from
+    /// the tiles: the chunk must then be built on the main thread, in order, with the live grey list.
+    /// </summary>
+    internal bool BuildOffThread(Voxel[] voxels, VoxelOccupancy? occupancy, FrozenTiles tiles, float voxelSize,
+        float overlapAmount, int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2,
+        float selfShadeIntensity)
+    {
+        var mesh = _inMesh!;
+        _written = MeshGenerator.BuildCulledMesh(mesh, _faceVoxels, voxels, occupancy, voxelSize, overlapAmount,
+            xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2, selfShadeIntensity, tiles);
+        return !_written.MissedTile;
+    }
+
+    /// <summary>
+    /// Main thread, after <see cref="BuildOffThread"/>: uploads the build as an immediate full build does.
+    /// </summary>
+    internal void FinishOffThread()
+    {
+        _writePending = true;
+        _hasFaceMap = true;
+        _hasBuilt = true;
+        SetMesh(false);
+        var volume = OwningVolume();
+        if (volume != null && volume.CollisionMode != CollisionMode.None && !volume.GenerateMeshColliderSeparately) UpdateCollider();
     }
 
     /// <summary>Same as <see cref="Generate"/>, with the status showing the work; kept for callers that mesh off the frame loop.</summary>
@@ -151,7 +236,12 @@ public class Chunk : MonoBehaviour
         LookUp();
         bool colliderFollows = mc != null && volume.CollisionMode != CollisionMode.None && !volume.GenerateMeshColliderSeparately;
 
-        if (vertices.Count == 0 && !onlyColorChange)
+        if (_inMesh is { } built && _writePending && !onlyColorChange)
+        {
+            _writePending = false;
+            built.EndWrite(_written.Bounds, _written.UsedRuns);
+        }
+        if (vertArray.Length == 0 && !onlyColorChange)
         {
             OwnMesh();
             if (mf != null && mf.sharedMesh != null)
@@ -164,19 +254,29 @@ public class Chunk : MonoBehaviour
         }
 
         if (mf == null) mf = gameObject.AddComponent<MeshFilter>();
-        if (mf.sharedMesh == null)
+        if (_inMesh is { } own)
         {
-            mf.sharedMesh = NewMesh();
+            // the build wrote into this mesh: it only has to be in place
+            if (mf.sharedMesh != own) mf.sharedMesh = own;
             hasCreatedRuntimeMesh = true;
+            if (onlyColorChange) return;
         }
-        else OwnMesh();
-        var mesh = mf.sharedMesh!;
-        if (onlyColorChange)
+        else
         {
-            mesh.SetColors(colorArray);
-            return;
+            if (mf.sharedMesh == null)
+            {
+                mf.sharedMesh = NewMesh();
+                hasCreatedRuntimeMesh = true;
+            }
+            else OwnMesh();
+            var mesh = mf.sharedMesh!;
+            if (onlyColorChange)
+            {
+                mesh.SetColors(colorArray);
+                return;
+            }
+            Fill(mesh);
         }
-        Fill(mesh);
         if (mr == null) mr = GetComponent<MeshRenderer>();
         if (mr != null) mr.sharedMaterial = volume.Material;
         if (colliderFollows) updateColliderNextFrame = true;
@@ -190,9 +290,19 @@ public class Chunk : MonoBehaviour
         hasCreatedRuntimeMesh = true;
     }
 
-    // replaces the mesh's contents with the last build's arrays
+    // replaces the mesh's contents with the last build's arrays (copied first when they are another mesh's)
     void Fill(Mesh mesh)
     {
+        if (_inMesh is { } source)
+        {
+            var b = mesh.BeginWrite(source.vertexCount, source.IndexCount);
+            source.VertexSpan.CopyTo(b.Positions);
+            source.UvSpan.CopyTo(b.Uvs);
+            source.ColorSpan.CopyTo(b.Colors);
+            source.IndexSpan.CopyTo(b.Indices);
+            mesh.EndWrite(source.bounds, source.FacingRuns);
+            return;
+        }
         mesh.Clear();
         mesh.SetVertices(vertArray);
         mesh.SetColors(colorArray);
@@ -214,7 +324,7 @@ public class Chunk : MonoBehaviour
         if (OwningVolume() == null) return;
         LookUp();
         if (mc == null) return;
-        if (vertices.Count == 0)
+        if (vertArray.Length == 0)
         {
             if (mc.sharedMesh != null)
             {
@@ -242,7 +352,8 @@ public class Chunk : MonoBehaviour
         mc.sharedMesh = null;
         var mesh = mf != null ? mf.sharedMesh : null;
         if (mesh == null || mesh.vertexCount == 0) return;
-        mesh.RecalculateBounds();
+        // a mesh a culled build wrote has the bounds of its vertices already
+        if (mesh != _inMesh) mesh.RecalculateBounds();
         mc.sharedMesh = mesh;
     }
 }

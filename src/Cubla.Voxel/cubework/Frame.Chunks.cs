@@ -43,13 +43,18 @@ public partial class Frame
         return chunks is not null;
     }
 
+    // the chunks' parent; it asks the host to draw the chunks as one batch
     Transform ChunksRoot()
     {
         var root = transform.Find("Chunks");
-        if (root != null) return root;
-        var go = new GameObject("Chunks") { layer = gameObject.layer };
-        go.transform.SetParent(transform, false);
-        return go.transform;
+        if (root == null)
+        {
+            var go = new GameObject("Chunks") { layer = gameObject.layer };
+            go.transform.SetParent(transform, false);
+            root = go.transform;
+        }
+        if (root.GetComponent<MeshBatch>() == null) root.gameObject.AddComponent<MeshBatch>();
+        return root;
     }
 
     static string ChunkName(int i, int j, int k) => "Chunk (" + i + "," + j + "," + k + ")";
@@ -202,11 +207,65 @@ public partial class Frame
         }
         _fullBuilds++;
         var source = SourceVoxels();
-        for (int i = 0; i < chunks.GetLength(0); i++)
-            for (int j = 0; j < chunks.GetLength(1); j++)
-                for (int k = 0; k < chunks.GetLength(2); k++)
-                    BuildChunk(i, j, k, source, immediate: true, onlyColor: false);
+        if (!BuildAllOffThread(source))
+            for (int i = 0; i < chunks.GetLength(0); i++)
+                for (int j = 0; j < chunks.GetLength(1); j++)
+                    for (int k = 0; k < chunks.GetLength(2); k++)
+                        BuildChunk(i, j, k, source, immediate: true, onlyColor: false);
         UpdateTransformMatrix();
+    }
+
+    /// <summary>
+    /// The full culled build of every chunk across the cores, then the colliders' ray-cast hierarchies in the
+    /// background: each worker
+    /// builds whole chunks into their own meshes from the voxels, the occupancy and the grey list as they stand (all
+    /// read only), then the main thread uploads them in chunk order, where a chunk that met a colour missing from the
+    /// grey list is built again the usual way, so the list grows exactly as a build in order grows it. False when the
+    /// volume's meshing asks for more than culled meshes with colliders on them (those build in order).
+    /// </summary>
+    bool BuildAllOffThread(Voxel[] source)
+    {
+        var v = ParentVolume!;
+        bool collisions = v.CollisionMode != CollisionMode.None;
+        if (v.MeshingMode != MeshingMode.Culled || (collisions && (v.MeshColliderMeshingMode != MeshingMode.Culled || v.GenerateMeshColliderSeparately)))
+            return false;
+        var grid = chunks!;
+        int cx = grid.GetLength(0), cy = grid.GetLength(1), cz = grid.GetLength(2);
+        var list = new Chunk?[cx * cy * cz];
+        int n = 0;
+        for (int i = 0; i < cx; i++)
+            for (int j = 0; j < cy; j++)
+                for (int k = 0; k < cz; k++)
+                {
+                    var chunk = ChunkAt(i, j, k);
+                    chunk?.PrepareOffThread();
+                    list[n++] = chunk;
+                }
+        var occupancy = OccupancyFor(source);
+        var tiles = FrozenTiles.Current();
+        var built = new bool[n];
+        int xs = XSize, ys = YSize, zs = ZSize, sx = v.XChunkSize, sy = v.YChunkSize, sz = v.ZChunkSize;
+        float size = v.VoxelSize, overlap = v.OverlapAmount, shade = v.SelfShadingIntensity;
+        Parallel.For(0, n, c =>
+        {
+            if (list[c] is not { } chunk) return;
+            int i = c / (cy * cz), j = c / cz % cy, k = c % cz;
+            int x0 = i * sx, y0 = j * sy, z0 = k * sz;
+            built[c] = chunk.BuildOffThread(source, occupancy, tiles, size, overlap, x0, y0, z0,
+                Math.Min(sx, xs - x0), Math.Min(sy, ys - y0), Math.Min(sz, zs - z0), xs - 1, ys - 1, zs - 1, shade);
+        });
+        var colliders = new List<MeshCollider>(n);
+        for (int c = 0; c < n; c++)
+        {
+            if (list[c] is not { } chunk) continue;
+            if (built[c]) chunk.FinishOffThread();
+            else BuildChunk(c / (cy * cz), c / cz % cy, c % cz, source, immediate: true, onlyColor: false);
+            if (chunk.mc != null) colliders.Add(chunk.mc);
+        }
+        // the colliders' ray-cast hierarchies follow on worker threads while the model shows; a ray that comes sooner
+        // builds the one it needs itself
+        if (collisions) MeshCollider.BuildHierarchiesInBackground(colliders);
+        return true;
     }
 
     /// <summary>The same as <see cref="UpdateAllChunks"/>: colliders stay in place while the game runs.</summary>

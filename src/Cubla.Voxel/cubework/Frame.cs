@@ -15,6 +15,8 @@ public partial class Frame : MonoBehaviour
 
     Voxel[]? _voxels;
     int _colorVersion;
+    // which cells are active, kept beside the voxels by every edit below; null until a build first needs it
+    VoxelOccupancy? _occupancy;
 
     /// <summary>The voxels; rebuilt from the blob at load, never stored. Null when the blob failed to load.</summary>
     public Voxel[]? Voxels
@@ -23,8 +25,60 @@ public partial class Frame : MonoBehaviour
         set
         {
             _voxels = value;
+            _occupancy = null;
             _colorVersion++;
         }
+    }
+
+    /// <summary>Takes a new voxel array with its occupancy, read beside it (on the loading thread, say); they must match.</summary>
+    internal void SetVoxels(Voxel[] voxels, VoxelOccupancy occupancy)
+    {
+        if (occupancy.Count != voxels.Length) throw new ArgumentException("the occupancy is not of these voxels", nameof(occupancy));
+        Voxels = voxels;
+        _occupancy = occupancy;
+    }
+
+    /// <summary>
+    /// One bit per cell, set where <see cref="Voxels"/> holds an active voxel, for the mesher; null when
+    /// <paramref name="voxels"/> is not the frame's voxel array. Made on first use and kept in step by the frame's
+    /// edits; a write straight into the array is seen once the chunk is marked dirty (or every chunk is).
+    /// </summary>
+    public VoxelOccupancy? OccupancyFor(Voxel[] voxels)
+    {
+        if (!ReferenceEquals(voxels, _voxels)) return null;
+        if (_occupancy is null)
+        {
+            _staleChunks.Clear();
+            return _occupancy = VoxelOccupancy.Of(voxels);
+        }
+        if (_staleChunks.Count > 0 && ParentVolume is { } v)
+        {
+            foreach (var (cx, cy, cz) in _staleChunks)
+                ReadOccupancyAgain(cx * v.XChunkSize, cy * v.YChunkSize, cz * v.ZChunkSize,
+                    (cx + 1) * v.XChunkSize, (cy + 1) * v.YChunkSize, (cz + 1) * v.ZChunkSize);
+        }
+        _staleChunks.Clear();
+        return _occupancy;
+    }
+
+    // chunks written straight into since the occupancy was last read, read again at the next build
+    readonly HashSet<(int, int, int)> _staleChunks = new();
+
+    // a voxel's state changed through the frame
+    void Occupy(int index, bool active)
+    {
+        if (_occupancy is not null) _occupancy[index] = active;
+    }
+
+    // cells were written straight into the array: read the box again (or everything, when it is not known where)
+    void ReadOccupancyAgain(int x0, int y0, int z0, int x1, int y1, int z1)
+    {
+        if (_occupancy is null || _voxels is null) return;
+        x0 = Math.Max(0, x0); y0 = Math.Max(0, y0); z0 = Math.Max(0, z0);
+        x1 = Math.Min(XSize, x1); y1 = Math.Min(YSize, y1); z1 = Math.Min(ZSize, z1);
+        for (int z = z0; z < z1; z++)
+            for (int y = y0; y < y1; y++)
+                _occupancy.Refresh(_voxels, VoxelGrid.Index(x0, y, z, XSize, YSize), Math.Max(0, x1 - x0));
     }
 
     /// <summary>
@@ -202,6 +256,7 @@ public partial class Frame : MonoBehaviour
         bool changed = old.Active != vox.Active
             || (old.Active && (old.Color.r != vox.Color.r || old.Color.g != vox.Color.g || old.Color.b != vox.Color.b || old.Value != vox.Value));
         old = vox;
+        Occupy(VoxelGrid.Index(x, y, z, XSize, YSize), vox.Active);
         _colorVersion++;
         if (changed) QueueAround(x, y, z);
     }
@@ -216,6 +271,7 @@ public partial class Frame : MonoBehaviour
         bool changed = v.State != state;
         v.State = state;
         if (!changed) return;
+        Occupy(VoxelGrid.Index(x, y, z, XSize, YSize), state == VoxelState.Active);
         _colorVersion++;
         QueueAround(x, y, z);
     }
@@ -292,6 +348,7 @@ public partial class Frame : MonoBehaviour
         if (v == null || x < 0 || y < 0 || z < 0 || x >= v.XSize || y >= v.YSize || z >= v.ZSize) return;
         if (!EnsureChunkReferences()) return;
         var (cx, cy, cz) = ChunkOf(x, y, z);
+        if (_occupancy is not null) _staleChunks.Add((cx, cy, cz));
         if (ChunkAt(cx, cy, cz) == null) return;
         AddChunkToUpdateList(cx, cy, cz, false);
     }
@@ -300,6 +357,7 @@ public partial class Frame : MonoBehaviour
     public void SetAllChunksDirty()
     {
         _colorVersion++;
+        _occupancy = null;
         if (chunks is null) return;
         for (int i = 0; i < chunks.GetLength(0); i++)
             for (int j = 0; j < chunks.GetLength(1); j++)
@@ -311,6 +369,7 @@ public partial class Frame : MonoBehaviour
     public void UpdateAllChunksNextFrame()
     {
         _colorVersion++;
+        _occupancy = null;
         if (!EnsureChunkReferences() || chunks is null) return;
         for (int i = 0; i < chunks.GetLength(0); i++)
             for (int j = 0; j < chunks.GetLength(1); j++)
@@ -334,6 +393,7 @@ public partial class Frame : MonoBehaviour
         if (Voxels is null) return;
         Helper.Scroll(Voxels, XSize, YSize, ZSize, axis, amount);
         _colorVersion++;
+        _occupancy = null;
         UpdateAllChunks();
         SaveForSerialize();
     }
@@ -346,6 +406,7 @@ public partial class Frame : MonoBehaviour
         for (int i = 0; i < Voxels.Length; i++)
             if (Voxels[i].State == VoxelState.Hidden) Voxels[i].State = VoxelState.Active;
         _colorVersion++;
+        _occupancy = null;
         for (int x = 0; x < XSize; x++)
             for (int y = 0; y < YSize; y++)
                 for (int z = 0; z < ZSize; z++)

@@ -51,10 +51,10 @@ public static partial class MeshGenerator
         var tiles = onlyColorChange ? default : TileLookup.Current();
         var face = new CulledFace(voxelSize, overlapAmount, selfShadeIntensity > 0f && !onlyColorChange, onlyColorChange);
         var w = new MeshWriter(vertices, uvs, colors, indexes, onlyColorChange, faceVoxels);
-        if (xSize <= MASK_ROW_MAX)
-            WalkByRows(ref w, ref tiles, in face, invoxels, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2);
-        else
+        if (xSize > MASK_ROW_MAX)
             WalkByCells(ref w, ref tiles, in face, invoxels, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2);
+        else if (FillRows(invoxels, null, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1, ub2, out var rows))
+            WalkRows(ref w, ref tiles, in face, invoxels, rows, xOffset, yOffset, zOffset, xSize, ySize, zSize, ub0, ub1);
         w.Finish();
     }
 
@@ -63,8 +63,9 @@ public static partial class MeshGenerator
     /// skipped by one vector scan; the six neighbour tests come first and buried voxels end there; corner bits come
     /// from one 3x3x3 neighbourhood read per shown voxel; quads go through spans reserved six at a time.
     /// </summary>
-    static void WalkByCells(ref MeshWriter w, ref TileLookup tiles, in CulledFace face, Voxel[] invoxels,
+    static void WalkByCells<TW>(ref TW w, ref TileLookup tiles, in CulledFace face, Voxel[] invoxels,
         int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2)
+        where TW : IQuadSink, allows ref struct
     {
         int sx = ub0 + 1, sxy = sx * (ub1 + 1);
         ref Voxel v0 = ref MemoryMarshal.GetArrayDataReference(invoxels);
@@ -100,8 +101,7 @@ public static partial class MeshGenerator
                         int c = side * 4;
                         Corners vs = face.Shade ? ShadeFrom(around, c) : Corners.None;
                         EmitQuad(ref w, ref tiles, p + s_faceCorners[c], p + s_faceCorners[c + 1], p + s_faceCorners[c + 2],
-                            p + s_faceCorners[c + 3], side, face.VoxelSize, face.OverlapAmount, color, vs, IsBackFace(side), face.OnlyColor);
-                        if (!face.OnlyColor) w.AddFaceVoxel(idx);
+                            p + s_faceCorners[c + 3], side, face.VoxelSize, face.OverlapAmount, color, vs, IsBackFace(side), face.OnlyColor, idx);
                     }
                 }
             }
@@ -199,14 +199,19 @@ public static partial class MeshGenerator
     {
         var map = CollectionsMarshal.AsSpan(faceVoxels);
         CollectionsMarshal.SetCount(colors, map.Length * 4);
-        ref byte dst = ref Unsafe.As<Color32, byte>(ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(colors)));
+        RecolorInto(CollectionsMarshal.AsSpan(colors), invoxels, map);
+    }
+
+    static void RecolorInto(Span<Color32> colors, Voxel[] invoxels, ReadOnlySpan<int> map)
+    {
+        ref byte dst = ref Unsafe.As<Color32, byte>(ref MemoryMarshal.GetReference(colors));
         ref byte colour0 = ref Unsafe.Add(ref Unsafe.As<Voxel, byte>(ref MemoryMarshal.GetArrayDataReference(invoxels)), 2);
         ref int m = ref MemoryMarshal.GetReference(map);
         uint count = (uint)invoxels.Length;
         for (int q = 0; q < map.Length; q++)
         {
             int idx = Unsafe.Add(ref m, q);
-            if ((uint)idx >= count) throw new ArgumentException("the face map does not belong to these voxels", nameof(faceVoxels));
+            if ((uint)idx >= count) throw new ArgumentException("the face map does not belong to these voxels", nameof(map));
             uint packed = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref colour0, (nint)idx * Voxel.BYTE_SIZE));
             Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, (nint)q * 16), System.Runtime.Intrinsics.Vector128.Create(packed));
         }

@@ -15,19 +15,18 @@ public static partial class MeshGenerator
     [ThreadStatic] static ulong[]? t_rows;
 
     /// <summary>
-    /// The culled walk over occupancy masks. What keeps this fast: each cell's state is read once into a 64-bit
-    /// row (bit x+1 for chunk-local x, border cells included, cells outside the frame empty), empty rows cost one
-    /// vector scan, and then the shown faces of a whole row come from six and-nots, buried voxels are never
-    /// visited, corner bits are shifts of nine rows, and a face is a fixed run of stores into reserved spans.
+    /// Fills the thread's row masks for a chunk: bit x+1 of row (z+1)·(ySize+2) + y+1 is set when chunk-local cell
+    /// (x, y, z) is active, border cells included, cells outside the frame empty. The rows come from the occupancy
+    /// when there is one (a load per row), else from the voxel records. False when the chunk and its border hold
+    /// no active cell.
     /// </summary>
-    [SkipLocalsInit]
-    static void WalkByRows(ref MeshWriter w, ref TileLookup tiles, in CulledFace face, Voxel[] invoxels,
-        int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1, int ub2)
+    static bool FillRows(Voxel[] invoxels, VoxelOccupancy? occupancy, int xOffset, int yOffset, int zOffset,
+        int xSize, int ySize, int zSize, int ub0, int ub1, int ub2, out ulong[] rowArray)
     {
         int sx = ub0 + 1, sxy = sx * (ub1 + 1);
         int ry = ySize + 2, rz = zSize + 2;
         int count = ry * rz;
-        ulong[] rowArray = t_rows is { } kept && kept.Length >= count ? kept : (t_rows = new ulong[Math.Max(count, 18 * 18)]);
+        rowArray = t_rows is { } kept && kept.Length >= count ? kept : (t_rows = new ulong[Math.Max(count, 18 * 18)]);
         ref ulong rows = ref MemoryMarshal.GetArrayDataReference(rowArray);
         ref Voxel v0 = ref MemoryMarshal.GetArrayDataReference(invoxels);
 
@@ -46,14 +45,54 @@ public static partial class MeshGenerator
                 if ((uint)fz <= (uint)ub2 && (uint)fy <= (uint)ub1)
                 {
                     int start = fx0 + sx * fy + sxy * fz;
-                    bits = RowBits(ref Unsafe.Add(ref v0, start), len, invoxels.Length - start) << shift;
+                    bits = (occupancy is not null ? occupancy.Row(start, len) : RowBits(ref Unsafe.Add(ref v0, start), len, invoxels.Length - start)) << shift;
                 }
                 Unsafe.Add(ref rows, zz * ry + yy) = bits;
                 any |= bits;
             }
         }
-        if (any == 0) return;
+        return any != 0;
+    }
 
+    /// <summary>Shown faces per side of the chunk whose rows <see cref="FillRows"/> made; returns their sum.</summary>
+    static int CountSides(ulong[] rowArray, int xSize, int ySize, int zSize, Span<int> counts)
+    {
+        ref ulong rows = ref MemoryMarshal.GetArrayDataReference(rowArray);
+        int ry = ySize + 2;
+        ulong inner = ((1UL << xSize) - 1) << 1;
+        int s = 0, n = 0, e = 0, w = 0, t = 0, b = 0;
+        for (int z = 0; z < zSize; z++)
+            for (int y = 0; y < ySize; y++)
+            {
+                int ri = (z + 1) * ry + y + 1;
+                ulong occ = Unsafe.Add(ref rows, ri);
+                ulong c = occ & inner;
+                if (c == 0) continue;
+                s += System.Numerics.BitOperations.PopCount(c & ~Unsafe.Add(ref rows, ri - ry));
+                n += System.Numerics.BitOperations.PopCount(c & ~Unsafe.Add(ref rows, ri + ry));
+                e += System.Numerics.BitOperations.PopCount(c & ~(occ >> 1));
+                w += System.Numerics.BitOperations.PopCount(c & ~(occ << 1));
+                t += System.Numerics.BitOperations.PopCount(c & ~Unsafe.Add(ref rows, ri + 1));
+                b += System.Numerics.BitOperations.PopCount(c & ~Unsafe.Add(ref rows, ri - 1));
+            }
+        counts[SOUTH] = s; counts[NORTH] = n; counts[EAST] = e; counts[WEST] = w; counts[TOP] = t; counts[BOTTOM] = b;
+        return s + n + e + w + t + b;
+    }
+
+    /// <summary>
+    /// The culled walk over the row masks <see cref="FillRows"/> made. What keeps this fast: each cell's state was
+    /// read once into a 64-bit row, and then the shown faces of a whole row come from six and-nots, buried voxels are
+    /// never visited, corner bits are shifts of nine rows, and a face is a fixed run of stores into reserved spans.
+    /// </summary>
+    [SkipLocalsInit]
+    static void WalkRows<TW>(ref TW w, ref TileLookup tiles, in CulledFace face, Voxel[] invoxels, ulong[] rowArray,
+        int xOffset, int yOffset, int zOffset, int xSize, int ySize, int zSize, int ub0, int ub1)
+        where TW : IQuadSink, allows ref struct
+    {
+        int sx = ub0 + 1, sxy = sx * (ub1 + 1);
+        int ry = ySize + 2;
+        ref ulong rows = ref MemoryMarshal.GetArrayDataReference(rowArray);
+        ref Voxel v0 = ref MemoryMarshal.GetArrayDataReference(invoxels);
         ulong inner = ((1UL << xSize) - 1) << 1;
         bool fast = face.OverlapAmount <= 0f && !face.OnlyColor && Avx2.IsSupported;
         float vs = face.VoxelSize;
@@ -107,8 +146,7 @@ public static partial class MeshGenerator
                             int k = side * 4;
                             Corners vsh = face.Shade ? ShadeFrom(around, k) : Corners.None;
                             EmitQuad(ref w, ref tiles, p + s_faceCorners[k], p + s_faceCorners[k + 1], p + s_faceCorners[k + 2],
-                                p + s_faceCorners[k + 3], side, vs, face.OverlapAmount, color, vsh, IsBackFace(side), face.OnlyColor);
-                            if (!face.OnlyColor) w.AddFaceVoxel(idx);
+                                p + s_faceCorners[k + 3], side, vs, face.OverlapAmount, color, vsh, IsBackFace(side), face.OnlyColor, idx);
                         }
                         continue;
                     }
@@ -128,10 +166,9 @@ public static partial class MeshGenerator
                         int side = System.Numerics.BitOperations.TrailingZeroCount(left);
                         left &= left - 1;
                         int split = face.Shade ? Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s_splitsTopLeft), (int)ShadeFrom(around, side * 4)) : 0;
-                        w.AddFace(coords, ref Unsafe.Add(ref laneRef, side * 16),
+                        w.AddFace(side, idx, coords, ref Unsafe.Add(ref laneRef, side * 16),
                             uv.Slice(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s_uvLayout), side), 4), color,
                             split * 2 + ((0b101001 >> side) & 1));
-                        w.AddFaceVoxel(idx);
                     }
                     while (left != 0);
                 }
@@ -146,7 +183,7 @@ public static partial class MeshGenerator
     /// read one by one so nothing past it is touched.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static ulong RowBits(ref Voxel first, int len, int available)
+    internal static ulong RowBits(ref Voxel first, int len, int available)
     {
         ulong bits = 0;
         int i = 0;

@@ -86,7 +86,7 @@ public static partial class MeshGenerator
                                 var dV = Axis(v, h);
                                 w.Reserve(1);
                                 EmitQuad(ref w, ref tiles, origin + dU, origin + dU + dV, origin + dV, origin, side,
-                                    voxelSize, overlapAmount, IntToColor(first.Color), first.VertShade, backFace, false);
+                                    voxelSize, overlapAmount, IntToColor(first.Color), first.VertShade, backFace, false, -1);
                             }
                             for (int l = 0; l < h; l++)
                                 mask.Slice(n + l * du, wdt).Clear();

@@ -137,16 +137,16 @@ public static partial class MeshGenerator
         w.Reserve(1);
         var tiles = onlyColorChange ? default : TileLookup.Current();
         EmitQuad(ref w, ref tiles, topLeft, topRight, bottomRight, bottomLeft, dir, voxelSize, overlapAmount,
-            voxel.ToColor32(), voxel.VertShade, backFace, onlyColorChange);
+            voxel.ToColor32(), voxel.VertShade, backFace, onlyColorChange, -1);
         w.Finish();
     }
 
-    /// <summary>The shared quad builder; room for the quad has been reserved.</summary>
-    static void EmitQuad(ref MeshWriter w, ref TileLookup tiles, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight,
+    /// <summary>The shared quad builder; room for the quad has been reserved. <paramref name="voxelIndex"/>: the voxel a face map records, or -1.</summary>
+    static void EmitQuad<TW>(ref TW w, ref TileLookup tiles, Vector3 topLeft, Vector3 topRight, Vector3 bottomRight,
         Vector3 bottomLeft, int dir, float voxelSize, float overlapAmount, Color32 color, Corners shade, bool backFace,
-        bool onlyColorChange)
+        bool onlyColorChange, int voxelIndex) where TW : IQuadSink, allows ref struct
     {
-        w.AddColors(color);
+        w.AddColors(dir, color);
         if (onlyColorChange) return;
 
         if (overlapAmount > 0f)
@@ -159,7 +159,7 @@ public static partial class MeshGenerator
         }
 
         TileCoordinates(tiles.IndexOf(color), dir, out var bl, out var br, out var tl, out var tr);
-        w.AddGeometry(bottomLeft * voxelSize, bottomRight * voxelSize, topLeft * voxelSize, topRight * voxelSize,
+        w.AddGeometry(dir, voxelIndex, bottomLeft * voxelSize, bottomRight * voxelSize, topLeft * voxelSize, topRight * voxelSize,
             SplitsTopLeftToBottomRight(shade), backFace, bl, br, tl, tr);
     }
 
@@ -224,9 +224,17 @@ public static partial class MeshGenerator
         [ThreadStatic] static uint t_generation;
 
         List<Color>? _list;
+        FrozenTiles? _frozen;
+        bool _missed;
         uint _lastKey;
         int _lastIndex;
         uint _generation;
+
+        /// <summary>True when a colour was missing from the frozen tiles this lookup reads.</summary>
+        public readonly bool Missed => _missed;
+
+        /// <summary>A lookup over tiles frozen on the main thread; safe on any thread.</summary>
+        public static TileLookup Frozen(FrozenTiles frozen) => new() { _frozen = frozen, _lastIndex = -1 };
 
         public static TileLookup Current()
         {
@@ -249,6 +257,7 @@ public static partial class MeshGenerator
         /// <summary>The tile of a face colour, or -1 when faces carry the whole-atlas coordinates.</summary>
         public int IndexOf(Color32 color)
         {
+            if (_frozen is not null) return FrozenIndexOf(color);
             if (_list is null) return -1;
             uint key = color.Packed;
             if (_lastIndex >= 0 && key == _lastKey) return _lastIndex;
@@ -261,6 +270,19 @@ public static partial class MeshGenerator
             t_keys![slot] = key;
             t_tiles![slot] = _lastIndex;
             return _lastIndex;
+        }
+
+        int FrozenIndexOf(Color32 color)
+        {
+            uint key = color.Packed;
+            if (_lastIndex >= 0 && key == _lastKey) return _lastIndex;
+            if (!_frozen!.TryGet(color, out int tile))
+            {
+                _missed = true;
+                return -1;
+            }
+            _lastKey = key;
+            return _lastIndex = tile;
         }
     }
 }

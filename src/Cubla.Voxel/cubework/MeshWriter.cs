@@ -9,9 +9,10 @@ namespace Cubework;
 /// <summary>
 /// Appends quads to a chunk's four lists through spans: room is reserved a few quads at a time and the
 /// lists are trimmed to what was written at the end, so a face costs stores only, no list calls. Writes go
-/// through references unchecked; every caller reserves before it writes.
+/// through references unchecked; every caller reserves before it writes. Quads land in build order whatever
+/// their side.
 /// </summary>
-internal ref struct MeshWriter
+internal ref struct MeshWriter : IQuadSink
 {
     readonly List<Vector3> _vertexList;
     readonly List<Vector2> _uvList;
@@ -84,7 +85,7 @@ internal ref struct MeshWriter
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     /// <summary>The face colour, four times (one per corner).</summary>
-    public void AddColors(Color32 color)
+    public void AddColors(int side, Color32 color)
     {
         ref Color32 c = ref Unsafe.Add(ref MemoryMarshal.GetReference(_colors), _colorCount);
         Unsafe.WriteUnaligned(ref Unsafe.As<Color32, byte>(ref c), Vector128.Create(color.Packed));
@@ -92,8 +93,8 @@ internal ref struct MeshWriter
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    /// <summary>Records the voxel a full quad belongs to, when the writer keeps a face map.</summary>
-    public void AddFaceVoxel(int voxelIndex)
+    // Records the voxel a full quad belongs to, when the writer keeps a face map.
+    void AddFaceVoxel(int voxelIndex)
     {
         if (_faceList is null) return;
         Unsafe.Add(ref MemoryMarshal.GetReference(_faces), _faceCount++) = voxelIndex;
@@ -105,9 +106,10 @@ internal ref struct MeshWriter
     /// the voxel's (x0, x1, y0, y1, z0, z1), their four texture coordinates in the same order, the colour four times
     /// and the six indices of <paramref name="pattern"/>. Needs AVX2.
     /// </summary>
-    public void AddFace(Vector256<float> coords, ref int lanes, scoped ReadOnlySpan<Vector2> cornerUvs, Color32 color, int pattern)
+    public void AddFace(int side, int voxelIndex, Vector256<float> coords, ref int lanes, scoped ReadOnlySpan<Vector2> cornerUvs, Color32 color, int pattern)
     {
-        AddColors(color);
+        AddColors(side, color);
+        AddFaceVoxel(voxelIndex);
         int c = _vertexCount;
         ref byte v = ref Unsafe.As<Vector3, byte>(ref Unsafe.Add(ref MemoryMarshal.GetReference(_vertices), c));
         Avx2.PermuteVar8x32(coords, Vector256.LoadUnsafe(ref lanes)).AsByte().StoreUnsafe(ref v);
@@ -128,9 +130,10 @@ internal ref struct MeshWriter
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     /// <summary>Positions bottomLeft, bottomRight, topLeft, topRight, then six indices and four UVs.</summary>
-    public void AddGeometry(Vector3 bottomLeft, Vector3 bottomRight, Vector3 topLeft, Vector3 topRight,
+    public void AddGeometry(int side, int voxelIndex, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topLeft, Vector3 topRight,
         bool splitTopLeftToBottomRight, bool backFace, Vector2 uvBL, Vector2 uvBR, Vector2 uvTL, Vector2 uvTR)
     {
+        if (voxelIndex >= 0) AddFaceVoxel(voxelIndex);
         int c = _vertexCount;
         ref Vector3 v = ref Unsafe.Add(ref MemoryMarshal.GetReference(_vertices), c);
         v = bottomLeft;
@@ -152,7 +155,7 @@ internal ref struct MeshWriter
         _indexCount += 6;
     }
 
-    static readonly int[] s_indexPatterns =
+    internal static readonly int[] s_indexPatterns =
     {
         3, 1, 0, 0, 2, 3, // bottomLeft to topRight, front face
         3, 2, 0, 0, 1, 3, // bottomLeft to topRight, back face

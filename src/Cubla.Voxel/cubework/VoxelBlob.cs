@@ -53,6 +53,9 @@ public static class VoxelBlob
             throw new InvalidDataException($"a grid of {xSize}x{ySize}x{zSize} is larger than the {MAX_CELLS} voxels a blob is read into");
         int count = VoxelGrid.Count(xSize, ySize, zSize);
         int full = count * Voxel.BYTE_SIZE;
+        // a member that says it holds the whole grid is read a few slabs at a time, never as one payload
+        if (full > 0 && blob.Length >= 18 && BinaryPrimitives.ReadUInt32LittleEndian(blob.AsSpan(blob.Length - 4)) == (uint)full)
+            return ReadInSlabs(blob, xSize, ySize, zSize);
         var payload = new byte[(int)Math.Min(full, (long)blob.Length * MAX_INFLATION)];
         int read;
         using (var gzip = new GZipStream(new MemoryStream(blob, writable: false), CompressionMode.Decompress))
@@ -77,6 +80,47 @@ public static class VoxelBlob
         Transpose(payload, ref v0, wholeSlabs, xSize, ySize, zSize, toRecords: false);
         if (wholeSlabs < xSize) ReadPartialSlab(payload.AsSpan(wholeSlabs * slab, read - wholeSlabs * slab), ref v0, wholeSlabs, xSize, ySize, zSize);
         return voxels;
+    }
+
+    // Sixteen x slabs of records inflated into a pooled buffer, then transposed into the array, and the next sixteen:
+    // the grid's records never stand in memory all at once.
+    static Voxel[] ReadInSlabs(byte[] blob, int xSize, int ySize, int zSize)
+    {
+        const int RUN = 16;
+        int slab = ySize * zSize * Voxel.BYTE_SIZE;
+        var voxels = new Voxel[VoxelGrid.Count(xSize, ySize, zSize)];
+        ref Voxel v0 = ref MemoryMarshal.GetArrayDataReference(voxels);
+        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(1, RUN * slab));
+        try
+        {
+            using var gzip = new GZipStream(new MemoryStream(blob, writable: false), CompressionMode.Decompress);
+            for (int x0 = 0; x0 < xSize; x0 += RUN)
+            {
+                int n = Math.Min(RUN, xSize - x0);
+                int want = n * slab;
+                int read = gzip.ReadAtLeast(buffer.AsSpan(0, want), want, throwOnEndOfStream: false);
+                if (read < want)
+                    throw new InvalidDataException($"voxel blob of {blob.Length} bytes is cut off: its gzip stream ends after {(long)x0 * slab + read} of {(long)xSize * slab} payload bytes");
+                TransposeSlabs(buffer, ref v0, x0, n, xSize, ySize, zSize);
+            }
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+        return voxels;
+    }
+
+    // Slabs x0 .. x0 + n - 1 of records (the span's start is slab x0) into the array, as Transpose does.
+    static void TransposeSlabs(ReadOnlySpan<byte> records, ref Voxel v0, int x0, int n, int xSize, int ySize, int zSize)
+    {
+        ref byte r0 = ref MemoryMarshal.GetReference(records);
+        int xy = xSize * ySize, rStep = ySize * zSize * Voxel.BYTE_SIZE;
+        for (int y = 0; y < ySize; y++)
+            for (int z = 0; z < zSize; z++)
+            {
+                int vi = x0 + xSize * y + xy * z;
+                int ri = (y * zSize + z) * Voxel.BYTE_SIZE;
+                for (int x = 0; x < n; x++, vi++, ri += rStep)
+                    Unsafe.Add(ref v0, vi) = Unsafe.ReadUnaligned<Voxel>(ref Unsafe.Add(ref r0, ri));
+            }
     }
 
     // The records of slab x that the payload holds, y outer and z inner; a record cut short keeps its zeroed tail.

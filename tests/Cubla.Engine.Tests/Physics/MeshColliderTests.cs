@@ -182,6 +182,84 @@ public class MeshColliderTests
     }
 
     [Fact]
+    public void A_ray_builds_only_the_hierarchies_of_the_colliders_it_reaches()
+    {
+        using var host = new HeadlessHost();
+        var colliders = new List<MeshCollider>();
+        for (int i = 0; i < 8; i++)
+        {
+            var go = new GameObject("Box " + i);
+            go.transform.position = new Vector3(i * 3f, 0f, 0f);
+            var c = go.AddComponent<MeshCollider>();
+            c.sharedMesh = Box(new Vector3(1f, 1f, 1f));
+            colliders.Add(c);
+        }
+        // the meshes' bounds hold their vertices: entering the world needed no hierarchy
+        Assert.True(Physics.Raycast(new Vector3(6f, 0f, -10f), Vector3.forward, out var hit));
+        Assert.Same(colliders[2], hit.collider);
+        Assert.Equal(9f, hit.distance, 4);
+        Assert.Equal(7, colliders.Count(c => c.BuildHierarchy()));
+    }
+
+    [Fact]
+    public void A_hierarchy_made_on_another_thread_is_taken_for_the_mesh_it_was_made_from()
+    {
+        using var host = new HeadlessHost();
+        var collider = new GameObject("Box").AddComponent<MeshCollider>();
+        var mesh = Box(new Vector3(1f, 1f, 1f));
+        collider.sharedMesh = mesh;
+        MeshHierarchy? made = null;
+        var worker = new Thread(() => made = MeshCollider.PrepareHierarchy(mesh.VertexSpan, mesh.IndexSpan));
+        worker.Start();
+        worker.Join();
+        Assert.True(collider.UseHierarchy(made!));
+        Assert.False(collider.BuildHierarchy());
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, -10f), Vector3.forward, out var hit));
+        Assert.Equal(9f, hit.distance, 4);
+
+        // another mesh (other counts) does not take it; a convex collider takes none
+        var other = Box(new Vector3(2f, 1f, 1f));
+        other.SetVertices(other.vertices.Concat(new[] { Vector3.zero }).ToArray());
+        collider.sharedMesh = other;
+        Assert.False(collider.UseHierarchy(made!));
+        collider.sharedMesh = mesh;
+        collider.convex = true;
+        Assert.False(collider.UseHierarchy(made!));
+        collider.convex = false;
+
+        var many = Enumerable.Range(0, 6).Select(i => new GameObject("B" + i).AddComponent<MeshCollider>()).ToList();
+        foreach (var c in many) c.sharedMesh = Box(new Vector3(1f, 2f, 3f));
+        many[0].convex = true;
+        Assert.Equal(6, MeshCollider.BuildHierarchies(many));
+        Assert.All(many, c => Assert.False(c.BuildHierarchy()));
+    }
+
+    [Fact]
+    public void Hierarchies_made_in_the_background_are_handed_over_at_a_frame_start_unless_their_mesh_changed()
+    {
+        using var host = new HeadlessHost();
+        var colliders = Enumerable.Range(0, 5).Select(i =>
+        {
+            var go = new GameObject("Box " + i);
+            go.transform.position = new Vector3(i * 5f, 0f, 0f);
+            var c = go.AddComponent<MeshCollider>();
+            c.sharedMesh = Box(new Vector3(1f, 1f, 1f));
+            return c;
+        }).ToList();
+        var task = MeshCollider.BuildHierarchiesInBackground(colliders);
+        // one mesh changes while the workers read it: its result is dropped and its collider builds anew
+        colliders[3].sharedMesh!.SetVertices(colliders[3].sharedMesh!.vertices.Select(p => p * 2f).ToArray());
+        colliders[3].sharedMesh!.RecalculateBounds();
+        // the frame that takes the results runs on this thread, once the workers are done
+        Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromMinutes(1)));
+        host.Step();
+        Assert.Equal(new[] { false, false, false, true, false }, colliders.Select(c => c.BuildHierarchy()));
+        Assert.True(Physics.Raycast(new Vector3(15f, 0f, -10f), Vector3.forward, out var hit));
+        Assert.Equal(8f, hit.distance, 4);
+        Assert.Same(colliders[3], hit.collider);
+    }
+
+    [Fact]
     public void BackFacesAreHitOnlyWhenAsked()
     {
         using var host = new HeadlessHost();

@@ -28,8 +28,11 @@ public sealed class VoxelColorControllerTests : IDisposable
         Assert.Equal(VoxelColorController.AvailableGrayscaleColors, _f.Controller.VoxelParameters!.GrayedColors);
         Assert.Equal(Color.white, VoxelColorController.ChosenColor);
 
-        // The chunk colliders were made ready for ray casts during the set-up: nothing is left to build.
-        Assert.NotEmpty(_f.Volume.GetComponentsInChildren<MeshCollider>());
+        // The chunk colliders' ray-cast hierarchies are made off the main thread after the set-up (or by the first ray
+        // that reaches a collider sooner); whatever is still missing is built at once on request.
+        var colliders = _f.Volume.GetComponentsInChildren<MeshCollider>();
+        Assert.NotEmpty(colliders);
+        Assert.InRange(VoxelColorController.PrepareColliders(_f.Volume), 0, colliders.Count(c => c.sharedMesh is not null));
         Assert.Equal(0, VoxelColorController.PrepareColliders(_f.Volume));
     }
 

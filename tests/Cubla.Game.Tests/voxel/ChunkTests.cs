@@ -84,9 +84,10 @@ public sealed class ChunkTests : IDisposable
         Assert.Equal(mesh.uv, chunk.uvArray.ToArray());
         Assert.Equal(mesh.colors32, chunk.colorArray.ToArray());
         Assert.Equal(mesh.triangles, chunk.indexArray.ToArray());
-        // no copy: the views sit on the chunk's own lists
-        Assert.True(Unsafe.AreSame(ref MemoryMarshal.GetReference(chunk.vertArray), ref CollectionsMarshal.AsSpan(chunk.vertices)[0]));
-        Assert.True(Unsafe.AreSame(ref MemoryMarshal.GetReference(chunk.colorArray), ref CollectionsMarshal.AsSpan(chunk.colors)[0]));
+        // no copy: the culled build wrote straight into the mesh, and the views sit on the mesh's own buffers
+        Assert.True(Unsafe.AreSame(ref MemoryMarshal.GetReference(chunk.vertArray), ref MemoryMarshal.GetReference(mesh.VertexSpan)));
+        Assert.True(Unsafe.AreSame(ref MemoryMarshal.GetReference(chunk.colorArray), ref MemoryMarshal.GetReference(mesh.ColorSpan)));
+        Assert.Empty(chunk.vertices);
 
         var positions = chunk.vertArray.ToArray();
         rig.Volume.SetVoxelColor(0, 1, 0, Color.red);
@@ -242,11 +243,15 @@ public sealed class ChunkTests : IDisposable
         Assert.False(rig.Frame.IsWaitingForPalette, string.Join("\n", _host.Logs.Select(l => l.Message)));
         var mesh = rig.MeshOf(0, 0, 0)!;
         Assert.Equal(48, mesh.vertexCount);
-        // greyed before the build: the brown voxel shows grey 0 and tile 0, the white one grey 1 and tile 1
-        Assert.Equal(new Color32(40, 40, 40, 255), mesh.colors32[0]);
-        Assert.Equal(new Color32(200, 200, 200, 255), mesh.colors32[24]);
-        Assert.Equal(0f, mesh.uv[0].x);
-        Assert.Equal(1 / 16f, mesh.uv[24].x);
+        // greyed before the build: the brown voxel shows grey 0 and tile 0, the white one grey 1 and tile 1 (found by
+        // the corners only they have: the frame's first and last)
+        var corners = mesh.vertices;
+        int brownAt = Array.FindIndex(corners, v => v.x < 0.05f && v.y < 0.05f && v.z < 0.05f);
+        int whiteAt = Array.FindIndex(corners, v => v.x > 0.35f && v.y > 0.35f && v.z > 0.35f);
+        Assert.Equal(new Color32(40, 40, 40, 255), mesh.colors32[brownAt]);
+        Assert.Equal(new Color32(200, 200, 200, 255), mesh.colors32[whiteAt]);
+        Assert.InRange(mesh.uv[brownAt].x, 0f, 1 / 16f);
+        Assert.InRange(mesh.uv[whiteAt].x, 1 / 16f, 2 / 16f);
         Assert.Equal(2, VoxelColorController.AvailableGrayscaleColors!.Count);
         Assert.Same(controller, VoxelColorController.Instance);
     }
