@@ -47,7 +47,9 @@ public sealed class SideCullingWindowTests : IDisposable
         File.WriteAllText(Path.Combine(saves, MODEL), string.Join("\n", all.Select(v => $"{v.x}, {v.y}, {v.z}")));
 
         string shots = Path.Combine(_dir, mode);
+        // The model opens through the menu; the script counts its frames from the moment it is open.
         string script = $"""
+            1 wait ===> Opened {MODEL}
             150 shot {shots}/painting.png
             {Drag(160, 420, 500, 140, 500, 20)}
             200 shot {shots}/turned-left.png
@@ -61,6 +63,7 @@ public sealed class SideCullingWindowTests : IDisposable
             """;
         string scriptPath = Path.Combine(_dir, mode + ".txt");
         File.WriteAllText(scriptPath, script);
+        GameProcess.AnswerFirstRun(data);
         GameProcess.Result run;
         using (var display = VirtualDisplay.Start())
             run = GameProcess.Run(display, data, Limit,
