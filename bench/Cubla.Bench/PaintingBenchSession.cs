@@ -29,7 +29,7 @@ public static class PaintingBenchSession
     {
         GamelogicScene.Register();
         ModelSceneLoader.RegisterAll();
-        if (!ModelLauncher.Open(model, null)) throw new InvalidOperationException("cannot open " + model);
+        if (!PaintingSceneOpener.Open(model, null)) throw new InvalidOperationException("cannot open " + model);
         if (!host.RunUntil(() => VoxelColorController.Instance?.VoxelParameters is not null && ReplayManager.Instance is not null, 2000)
             || !host.RunUntil(() => !VoxelColorController.Instance!.RotationLocked && !ReplayManager.Instance!.isReplaying, 2000))
             throw new InvalidOperationException(model + " did not open");

@@ -10,7 +10,7 @@ using Cubla.Platform.Processes;
 // --host-check (the host's own check scene),
 // --voxel-check MODELS_DIR MODEL PAINT_FRAME (one model scene, painted in a patch on that frame),
 // --check widgets [--language NAME] (the shell's widgets on one screen).
-// Otherwise the game opens a model straight into painting: [MODEL] [--remote-latency-ms N] [--remote-offline].
+// Otherwise the game starts at the splash: [MODEL] (opened once the menu is up) [--remote-latency-ms N] [--remote-offline].
 
 RaylibHostOptions options;
 List<string> rest;

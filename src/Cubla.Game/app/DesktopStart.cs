@@ -1,40 +1,38 @@
 using System.Globalization;
 using Cubla.Engine;
-using Cubla.Models;
 using Cubla.Platform.Backend;
 using Cubla.Platform.RemoteConfig;
 
 /// <summary>
-/// The desktop start until the menu exists: registers the painting scene and the shipped model scenes, starts the
-/// services and opens one model straight into painting: the one named on the command line, else the first shipped.
-/// Options: a model name (or "--model NAME"); "--remote-latency-ms N" and "--remote-offline" set the simulated
-/// remote-configuration network.
+/// The desktop start: registers every scene and boots the game, which comes up through the splash into the menu.
+/// Options: a model name (or "--model NAME") opens that model through the shell once the menu is up;
+/// "--remote-latency-ms N" and "--remote-offline" set the simulated remote-configuration network.
 /// </summary>
 public static class DesktopStart
 {
-    /// <summary>Boots the game with the executable's remaining arguments; false when no model could be opened.</summary>
+    /// <summary>Boots the game with the executable's remaining arguments; false when nothing could be started.</summary>
     public static bool Boot(IReadOnlyList<string> args)
     {
         ConfigureRemoteService(args);
-        GamelogicScene.Register();
-        IReadOnlyList<string> models = ModelSceneLoader.RegisterAll();
-        ModelLauncher.StartServices();
+        IReadOnlyList<string> models = GameScenes.RegisterAll();
+        if (ModelArgument(args) is { } wanted)
+        {
+            if (models.Contains(wanted) && ModelRecords.Find(wanted) is { } record) OpenWhenTheMenuIsUp(record);
+            else Debug.LogError($"===> There is no shipped model named \"{wanted}\"; the menu opens as usual");
+        }
+        GameScenes.Boot();
+        return true;
+    }
 
-        string? wanted = ModelArgument(args);
-        string? model = null;
-        if (wanted is not null)
+    static void OpenWhenTheMenuIsUp(VoxelImageScriptable record)
+    {
+        void Open()
         {
-            if (models.Contains(wanted)) model = wanted;
-            else Debug.LogError($"===> There is no shipped model named \"{wanted}\"; opening the first one instead");
+            UI.OnMainScreenViewEvt -= Open;
+            Debug.Log("===> Opening " + record.ImageName + " as asked on the command line");
+            UI.Instance?.OpenModel(record, UI.DRAWINGS_CATEGORY);
         }
-        model ??= ModelRecords.All.Select(r => r.MainScene).FirstOrDefault(models.Contains) ?? models.FirstOrDefault();
-        if (model is null)
-        {
-            Debug.LogError("===> No model is shipped; nothing to paint");
-            return false;
-        }
-        Debug.Log("===> Opening " + model);
-        return ModelLauncher.Open(model, ModelRecords.Find(model));
+        UI.OnMainScreenViewEvt += Open;
     }
 
     static string? ModelArgument(IReadOnlyList<string> args)

@@ -1,16 +1,58 @@
+using System.Collections;
+using System.Globalization;
+using Brenmo.Helpers;
+using Brenmo.Interfaces;
 using Cubla.Engine;
+using Cubla.Engine.EventSystems;
+using Cubla.Engine.UI;
+using Cubla.Engine.UI.Building;
 
 /// <summary>
-/// The app shell: which model is being opened and from where, the operations that open and close models, and
-/// the painting HUD the painting side talks to.
+/// The app shell: the one controller of the menu scene, kept for the whole run. It starts the menu, keeps the
+/// screen state the back key and deep links consult, switches the menu's tabs (Drawings, My gallery, See all of one
+/// category), and opens and closes models: the painting scene and, through it, the model's own scene are loaded
+/// under the loading panel, and unloaded again on the way back, after the painting is saved and its preview taken.
 /// </summary>
-public class UI : MonoBehaviour
+public class UI : MonoBehaviour, ICoroutable
 {
+    /// <summary>The screen the app shows.</summary>
+    public enum ScreenType { None = 0, MainMenu = 1, Ingame = 2, ExitPopup = 3, Others = 5, SubMenuAll = 6, Popup = 7 }
+
+    /// <summary>What the menu's grid shows.</summary>
+    public enum WindowType { Drawing = 0, Galery = 1, SeeAll = 2, NoCategoryDrawing = 3 }
+
+    /// <summary>Who asked for a rewarded advert.</summary>
+    public enum AdSource { None = 0, TVPopup = 1, OutOfColorsPopup = 2, CalendarImageEntry = 3, VoxelPaintingImage = 4 }
+
+    /// <summary>A direction for the palette bar.</summary>
+    public enum ScrollSide { None = 0, Left = 1, Right = 2 }
+
+    /// <summary><see cref="CategoryToLoad"/> on the Drawings tab and in My gallery.</summary>
+    public const string DRAWINGS_CATEGORY = "NULL", GALLERY_CATEGORY = "GALLERY";
+
+    /// <summary>Settings key written once, at the first start.</summary>
+    public const string APP_ALREADY_STARTED_KEY = "APP_ALREADY_STARTED";
+
+    /// <summary>Settings key of the consent answer: 1 given, -1 refused, absent or 0 not answered yet.</summary>
+    public const string CONSENT_GIVEN_KEY = "CONSENT_GIVEN";
+
+    /// <summary>Seconds the menu and in-game panels take to fade into each other.</summary>
+    public const float PANEL_FADE_SECONDS = 0.1f;
+
+    /// <summary>Longest wait, in seconds, for the splash to go before the menu shows itself.</summary>
+    public const float MENU_STARTUP_DELAY = 3f;
+
+    /// <summary>The web pages of the privacy policy and the terms of use.</summary>
+    public const string PRIVACY_POLICY_URL = "https://cubla.example/privacy-policy", TERMS_OF_USE_URL = "https://cubla.example/terms-of-use";
+
+    /// <summary>Message of the failure shown when a model cannot be opened.</summary>
+    public const string MODEL_FAILED_TERM = "POPUP_MODEL_FAIL_LOAD";
+
     static UI? s_instance;
 
     static UI() => EngineStatics.Register(ResetStatics);
 
-    /// <summary>The model scene to open (the record's main scene); empty when no model is open.</summary>
+    /// <summary>The model scene to open (the record's main scene).</summary>
     public static string SceneToLoad = "";
 
     /// <summary>The category the model was opened from: "NULL" on the Drawings tab, "GALLERY" in My gallery, else its first word.</summary>
@@ -19,11 +61,23 @@ public class UI : MonoBehaviour
     /// <summary>The record of the model being painted, or null.</summary>
     public static VoxelImageScriptable? currentPaintedScriptable;
 
+    /// <summary>True once the menu is up after start-up; icons that animate wait for it.</summary>
+    public static bool IsReadyToAnimateIcons;
+
+    /// <summary>Raised once, when the menu first shows itself.</summary>
+    public static event Action? OnMainScreenViewEvt;
+
+    /// <summary>Raised with the name of each menu view shown ("MainMenu", "MyGallery", "SeeAll_" and a category).</summary>
+    public static event Action<string>? OnNewViewEvt;
+
+    /// <summary>Raised each time a model is about to load and each time the way back to the menu begins.</summary>
+    public static event Action? OnInterstitialFinishedEvt;
+
     /// <summary>The app shell, or null while none exists.</summary>
     public static UI? Instance => s_instance ? s_instance : null;
 
-    /// <summary>Name of the last model scene loaded.</summary>
-    public string CurrentScene = "";
+    /// <summary>The camera of the app shell.</summary>
+    public static Camera? UICamera => Instance?._Camera;
 
     static void ResetStatics()
     {
@@ -31,17 +85,270 @@ public class UI : MonoBehaviour
         SceneToLoad = "";
         CategoryToLoad = "";
         currentPaintedScriptable = null;
+        IsReadyToAnimateIcons = false;
+        OnMainScreenViewEvt = null;
+        OnNewViewEvt = null;
+        OnInterstitialFinishedEvt = null;
     }
+
+    // ---- set where the menu is built ----
+
+    public int _FrameRate = 30;
+    public int _PixelDragThresholdBase = 20;
+    public int _ColumnCount = 2;
+
+    /// <summary>Device models with a notch, whose canvas is inset.</summary>
+    public List<string> _notchModels = new()
+    {
+        "iPhone10,3", "iPhone10,6", "iPhone11,8", "iPhone11,2", "iPhone11,6", "iPhone11,4", "iPhone12,1", "iPhone12,3",
+        "iPhone12,5", "iPhone13,1", "iPhone13,2", "iPhone13,3", "iPhone13,4",
+    };
+
+    public Canvas? _UICanvas;
+    public RectTransform? _CanvasScaler;
+    public EventSystem? _UIEventSystem;
+    public CanvasGroup? _DrawingCanvasGroup, _GalleryCanvasGroup, _MenuPanelCanvasGroup, _InGamePanelCanvasGroup, _LoadingPanelCanvasGroup;
+    public Button? _DrawingsButton3D, _GalleryButton3D;
+    public GameObject? _SeeAllBack;
+
+    /// <summary>The title texts over the grid (My gallery, or the category shown in See all).</summary>
+    public List<LocalizedText> _CategoryName = new();
+
+    /// <summary>First-run screens placed under the canvas when their question is unanswered; set where they are built.</summary>
+    public GameObject? _agePopupObject, _gdprPopupObject;
+
+    /// <summary>The popup placed over a model that was just unlocked; set where it is built.</summary>
+    public GameObject? _modelUnlockedPopup;
+
+    public Camera? _Camera;
+
+    /// <summary>Every model record the Drawing windows know.</summary>
+    public List<VoxelImageScriptable> _VoxelImagesList = new();
+
+    /// <summary>The categories of the catalogue, in display order.</summary>
+    public List<CategoryScriptable> _EventCategories = new();
+
+    /// <summary>The Drawings tab's content.</summary>
+    public PictureCatalogue? _CategoryView;
+
+    /// <summary>The grid of My gallery and See all.</summary>
+    public PictureGrid? _verticalGrid;
+
+    // ---- state ----
+
+    readonly ScreenStateStack _screens = new();
+    readonly object _loadingOverlay = new();
+    WindowType _windowType;
+    bool sceneLoading, _leaving, _modelOpen;
+    string _currentLoadedScene = "";
+    string _loadingScene = "";
+    VoxelImageScriptable? _loadingRecord;
+    Coroutine? _fadeIn, _fadeOut, _thumbnails;
+    Button? _lastButtonClicked;
+    CategoryScriptable? currentSeeAllCategory;
+    readonly List<string> _startedImagesNames = new();
+    readonly List<VoxelImageScriptable> _startedImages = new();
+    List<VoxelImageScriptable> _releaseImages = new();
+    bool _subscribed;
+
+    /// <summary>Name of the last model scene loaded.</summary>
+    public string CurrentScene = "";
+
+    /// <summary>The last scene loaded through the shell ("Gamelogic" while painting), or empty.</summary>
+    public string CurrentLoadedScene => _currentLoadedScene;
+
+    /// <summary>The Drawings tab button.</summary>
+    public Button? DrawingsButton => _DrawingsButton3D;
+
+    /// <summary>The My-gallery tab button.</summary>
+    public Button? GalleryButton => _GalleryButton3D;
+
+    /// <summary>The Drawings tab's content.</summary>
+    public PictureCatalogue? CategoryView => _CategoryView;
+
+    /// <summary>The models of My gallery, in catalogue order.</summary>
+    public IReadOnlyList<VoxelImageScriptable> StartedImages => _startedImages;
+
+    /// <summary>The models of the Drawing windows not flagged hidden.</summary>
+    public IReadOnlyList<VoxelImageScriptable> ReleaseImages => _releaseImages;
+
+    /// <summary>The category shown in See all, or null.</summary>
+    public CategoryScriptable? SeeAllCategory => currentSeeAllCategory;
+
+    /// <summary>The screen state; setting it keeps the screen it replaces as the previous one.</summary>
+    public ScreenType CurrentOpenedScreen
+    {
+        get => _screens.Current;
+        set => _screens.SetRemembering(value);
+    }
+
+    /// <summary>The screen underneath popups and the loading panel.</summary>
+    public ScreenType ScreenUnderOverlays => _screens.Screen;
+
+    /// <summary>What the grid shows.</summary>
+    public WindowType GetWindowType() => _windowType;
+
+    /// <summary>True while a model is loading, open or being left; nothing else opens meanwhile.</summary>
+    public bool IsBusyWithModel => sceneLoading || _leaving || _modelOpen;
+
+    /// <summary>True while a model's scene is loading.</summary>
+    public bool IsLoadingScene => sceneLoading;
+
+    // ---- start-up ----
 
     protected override void Awake()
     {
-        if (!s_instance) s_instance = this;
+        Debug.Log(string.Create(CultureInfo.InvariantCulture,
+            $"==== Device ratio: {(float)Screen.width / Math.Max(1, Screen.height)} Screen DPI: {Screen.dpi} width / dpi: {Screen.width / Math.Max(1f, Screen.dpi)}"));
+        if (s_instance && !ReferenceEquals(s_instance, this))
+        {
+            // A second shell must not start anything: no second start-up, no second first-run screens.
+            Debug.LogWarning("===> A second app shell was made; it removes itself");
+            Destroy(gameObject);
+            return;
+        }
+        s_instance = this;
+        DontDestroyOnLoad(gameObject);
+
+        Application.targetFrameRate = _FrameRate;
+        QualitySettings.vSyncCount = 0;
+        Application.lowMemory += OnLowMemory;
+        Application.focusChanged += OnFocusChanged;
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        _subscribed = true;
+        Debug.Log("==== FPS: " + Application.targetFrameRate);
+
+        bool notch = _notchModels.Exists(m => SystemInfo.deviceModel.Contains(m, StringComparison.Ordinal));
+        if (_CanvasScaler)
+        {
+            _CanvasScaler!.offsetMax = new Vector2(_CanvasScaler.offsetMax.x, notch ? -85f : 0f);
+            _CanvasScaler.offsetMin = new Vector2(_CanvasScaler.offsetMin.x, notch ? 35f : 0f);
+        }
+        if (_UIEventSystem && _UICanvas)
+            _UIEventSystem!.pixelDragThreshold = (int)Math.Ceiling(_UICanvas!.scaleFactor * _PixelDragThresholdBase);
+        _ColumnCount = (float)Screen.width / Math.Max(1, Screen.height) >= 0.7f ? 3 : 2;
+
+        StartCoroutine(MenuStartup());
+        OnInterstitialFinishedEvt += InterstitialFinishedUI;
+
+        _thumbnails = StartCoroutine(SaveLoadManager.LoadScreenshotsOneByOne());
+        SetStartedMaps(new List<string>());
+
+        if (!AgeVerification.GetIsPlayerGetAgePopup()) Place(_agePopupObject, "age question");
+        // 1 is consent and -1 a refusal; either is an answer, and only no answer brings the consent screen.
+        if (PlayerPrefs.GetInt(CONSENT_GIVEN_KEY, 0) == 0) Place(_gdprPopupObject, "consent screen");
+        if (!PlayerPrefs.HasKey(APP_ALREADY_STARTED_KEY)) PlayerPrefs.SetInt(APP_ALREADY_STARTED_KEY, 1);
+    }
+
+    void Place(GameObject? template, string what)
+    {
+        if (template is null)
+        {
+            Debug.Log($"===> The {what} is not part of this build");
+            return;
+        }
+        Instantiate(template, _CanvasScaler ? _CanvasScaler!.transform : transform, false);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (!ReferenceEquals(s_instance, this)) return;
+        s_instance = null;
+        if (_subscribed)
+        {
+            Application.lowMemory -= OnLowMemory;
+            Application.focusChanged -= OnFocusChanged;
+            SceneManager.sceneLoaded -= OnSceneLoaded;
+        }
+        OnInterstitialFinishedEvt -= InterstitialFinishedUI;
     }
+
+    IEnumerator MenuStartup()
+    {
+        // The menu shows itself once the splash over it has gone.
+        float until = Time.time + MENU_STARTUP_DELAY;
+        while (Time.time < until && FindObjectOfType<SplashLoader>() is not null) yield return null;
+
+        float width = _GalleryCanvasGroup && ((RectTransform)_GalleryCanvasGroup!.transform).rect.width > 0f
+            ? ((RectTransform)_GalleryCanvasGroup.transform).rect.width : CanvasScaler.DEFAULT_REFERENCE_RESOLUTION.x;
+        _verticalGrid?.SetColumns(_ColumnCount, width);
+        HideGameUI();
+        SetButtonAnimator(true, DrawingsButton);
+        _windowType = WindowType.Drawing;
+        CategoryToLoad = DRAWINGS_CATEGORY;
+        _screens.Set(ScreenType.MainMenu);
+        Debug.Log("===> The menu is up");
+        OnMainScreenViewEvt?.Invoke();
+        OnNewViewEvt?.Invoke("MainMenu");
+
+        while (!AgeVerification.GetIsPlayerGetAgePopup()) yield return null;
+
+        _releaseImages = _VoxelImagesList.FindAll(m => !m.IsHidden);
+        if (_CategoryView) _CategoryView!.Initialize(_EventCategories);
+        SetStartedMaps(new List<string>());
+        yield return null;
+        StartCoroutine(BlinkEvery(1f));
+    }
+
+    IEnumerator BlinkEvery(float seconds)
+    {
+        while (!_MenuPanelCanvasGroup || !_MenuPanelCanvasGroup!.gameObject.activeInHierarchy) yield return new WaitForSeconds(seconds);
+        IsReadyToAnimateIcons = true;
+        while (true)
+        {
+            BlinkManager.BlinkAllObjects();
+            yield return new WaitForSeconds(seconds);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_verticalGrid && _verticalGrid!.isActiveAndEnabled)
+            SaveLoadManager.Instance.ScrollingLock(_verticalGrid.IsMoving);
+    }
+
+    void OnFocusChanged(bool focused)
+    {
+        if (!focused || !_DrawingCanvasGroup) return;
+        _DrawingCanvasGroup!.interactable = false;
+        _DrawingCanvasGroup.interactable = true;
+    }
+
+    void OnLowMemory() => Debug.LogError("=====> LOW MEMORY!!! <====");
+
+    void InterstitialFinishedUI()
+    {
+        if (CustomPanelsController.exists) CustomPanelsController.instance?.HidePopupPanel();
+    }
+
+    // ---- screen state ----
+
+    /// <summary>Sets the screen underneath popups and the loading panel, leaving the previous one as it was.</summary>
+    public void SetCurrentScreen(ScreenType type) => _screens.Set(type);
+
+    /// <summary>Swaps the screen with the one before the last <see cref="CurrentOpenedScreen"/> write.</summary>
+    public void RestorePreviousScreen() => _screens.RestorePrevious();
+
+    /// <summary>The just-unlocked model's popup has finished: back to painting.</summary>
+    public void AdModelClaimed() => _screens.Set(ScreenType.Ingame);
+
+    /// <summary>Puts <paramref name="owner"/>'s overlay (a popup, a panel) over the screen; once per owner.</summary>
+    public void PushScreen(object owner, ScreenType type) => _screens.Push(owner, type);
+
+    /// <summary>Takes <paramref name="owner"/>'s overlay down, wherever it is.</summary>
+    public void PopScreen(object owner) => _screens.Remove(owner);
+
+    /// <summary>Shows or hides the loading panel; while it shows, the screen state is <see cref="ScreenType.Others"/>.</summary>
+    public void EnableLoadingCanvas(bool show)
+    {
+        if (show) _screens.Push(_loadingOverlay, ScreenType.Others);
+        else _screens.Remove(_loadingOverlay);
+        if (!_LoadingPanelCanvasGroup) return;
+        if (show) _LoadingPanelCanvasGroup!.ShowPanel();
+        else _LoadingPanelCanvasGroup!.HidePanel();
+    }
+
+    // ---- tabs ----
 
     /// <summary>The category of an opened model: the first blank-separated word of the category's name.</summary>
     public static void SetLoadedCategory(string categoryName)
@@ -50,6 +357,432 @@ public class UI : MonoBehaviour
         CategoryToLoad = words.Length > 0 ? words[0] : "";
     }
 
+    /// <summary>Shows the Drawings tab; pressing it while it is shown does nothing unless forced.</summary>
+    public void OpenDrawings(bool forced)
+    {
+        SaveLoadManager.Instance.ScrollingLock(false);
+        if (_lastButtonClicked is not null && ReferenceEquals(_lastButtonClicked, DrawingsButton) && !forced) return;
+        OnNewViewEvt?.Invoke("MainMenu");
+        RestartThumbnails();
+        if (_SeeAllBack) _SeeAllBack!.SetActive(false);
+        SetButtonAnimator(true, DrawingsButton);
+        SoundManager.Instance?.PlayOKSound();
+        _GalleryCanvasGroup?.HidePanel();
+        _DrawingCanvasGroup?.ShowPanel();
+        _verticalGrid?.Clear();
+        _windowType = WindowType.Drawing;
+        _CategoryView?.RefreshCategorieScrollRects();
+        _screens.Set(ScreenType.MainMenu);
+        CategoryToLoad = DRAWINGS_CATEGORY;
+    }
+
+    /// <summary>Shows My gallery; pressing it while it is shown does nothing unless forced.</summary>
+    public void OpenGallery(bool forced)
+    {
+        if (_lastButtonClicked is not null && ReferenceEquals(_lastButtonClicked, GalleryButton) && !forced) return;
+        RestartThumbnails();
+        if (_SeeAllBack) _SeeAllBack!.SetActive(false);
+        _GalleryCanvasGroup?.ShowPanel();
+        _DrawingCanvasGroup?.HidePanel();
+        foreach (LocalizedText title in _CategoryName) title.term = "MENU_MY_GALLERY";
+        SetButtonAnimator(true, GalleryButton);
+        SoundManager.Instance?.PlayOKSound();
+        _windowType = WindowType.Galery;
+        _verticalGrid?.Show(_startedImages, GALLERY_CATEGORY);
+        _screens.Set(ScreenType.MainMenu);
+        OnNewViewEvt?.Invoke("MyGallery");
+        CategoryToLoad = GALLERY_CATEGORY;
+    }
+
+    /// <summary>Shows every model of one category; asking again for the category shown does nothing.</summary>
+    public void OpenSeeAll(CategoryScriptable category)
+    {
+        if (_screens.Screen == ScreenType.SubMenuAll && currentSeeAllCategory?.CategoryName == category.CategoryName) return;
+        RestartThumbnails();
+        SoundManager.Instance?.PlayOKSound();
+        if (_SeeAllBack) _SeeAllBack!.SetActive(true);
+        foreach (LocalizedText title in _CategoryName) title.term = category.LocalizedNameTerm;
+        _GalleryCanvasGroup?.ShowPanel();
+        _DrawingCanvasGroup?.HidePanel();
+        SetButtonAnimator(false, DrawingsButton);
+        currentSeeAllCategory = category;
+        SetLoadedCategory(category.CategoryName);
+        _windowType = WindowType.SeeAll;
+        _verticalGrid?.Show(PictureCatalogue.Shown(category), CategoryToLoad);
+        _screens.Set(ScreenType.SubMenuAll);
+        OnNewViewEvt?.Invoke("SeeAll_" + category.CategoryName);
+        _lastButtonClicked = null;
+    }
+
+    /// <summary>Rebuilds what the menu shows from the catalogue (after the age answer changed), staying where the player is.</summary>
+    public void RefreshCatalogue()
+    {
+        _CategoryView?.Initialize(_EventCategories);
+        switch (_windowType)
+        {
+            case WindowType.Galery: _verticalGrid?.Show(_startedImages, GALLERY_CATEGORY); break;
+            case WindowType.SeeAll when currentSeeAllCategory is { } c: _verticalGrid?.Show(PictureCatalogue.Shown(c), CategoryToLoad); break;
+        }
+    }
+
+    void RestartThumbnails()
+    {
+        if (_thumbnails is not null) StopCoroutine(_thumbnails);
+        SaveLoadManager.ResetQueue();
+        SaveLoadManager.Instance.ScrollingLock(false);
+        _thumbnails = StartCoroutine(SaveLoadManager.LoadScreenshotsOneByOne());
+    }
+
+    /// <summary>Marks <paramref name="button"/> as the selected tab (or not), unmarking the one marked before.</summary>
+    public void SetButtonAnimator(bool selected, Button? button)
+    {
+        if (_lastButtonClicked is not null && _lastButtonClicked) MenuTab.Mark(_lastButtonClicked, false);
+        if (button is null) return;
+        MenuTab.Mark(button, selected);
+        _lastButtonClicked = button;
+    }
+
+    /// <summary>
+    /// Rebuilds My gallery: the given names, then the finished models, then those with a preview on disk, each once;
+    /// the models are taken in catalogue order.
+    /// </summary>
+    public void SetStartedMaps(List<string> names)
+    {
+        _startedImagesNames.Clear();
+        foreach (string n in names.Concat(SaveLoadManager.GetAllFinishedMaps()).Concat(SaveLoadManager.GetAllStartedMaps())
+                     .Concat(SaveLoadManager.GetAllStartedMapsBasedOnFolder()))
+            if (!_startedImagesNames.Contains(n)) _startedImagesNames.Add(n);
+
+        _startedImages.Clear();
+        var wanted = new HashSet<string>(_startedImagesNames, StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (CategoryScriptable category in _EventCategories)
+            foreach (VoxelImageScriptable? model in category.GetAllVoxelImagesList())
+            {
+                if (model is null)
+                {
+                    Debug.LogError("Found null image in some category! Check for nulls!");
+                    continue;
+                }
+                if (wanted.Contains(model.ImageName) && seen.Add(model.ImageName)) _startedImages.Add(model);
+            }
+    }
+
+    /// <summary>The model for a cell of the grid, or null past the end of what the grid shows.</summary>
+    public VoxelImageScriptable? GetScriptableVoxel(int index)
+    {
+        IReadOnlyList<VoxelImageScriptable> shown = _windowType switch
+        {
+            WindowType.SeeAll => currentSeeAllCategory is { } c ? PictureCatalogue.Shown(c) : new List<VoxelImageScriptable>(),
+            WindowType.Galery => _startedImages,
+            _ => _VoxelImagesList,
+        };
+        return index >= 0 && index < shown.Count ? shown[index] : null;
+    }
+
+    /// <summary>Shows <paramref name="texture"/> on the tiles of the model <paramref name="sceneName"/>.</summary>
+    public void SetImageForButton(Texture2D? texture, string sceneName)
+    {
+        _verticalGrid?.SetPicture(sceneName, texture);
+        _CategoryView?.SetPicture(sceneName, texture);
+    }
+
+    /// <summary>The same as <see cref="SetImageForButton"/>.</summary>
+    public void SetImageForButtonAfterDeletion(Texture2D? texture, string sceneName) => SetImageForButton(texture, sceneName);
+
+    // ---- buttons bound in the menu ----
+
+    /// <summary>Shows the settings popup.</summary>
+    public void Evt_ShowSettings() => PopupsController.Instance?.ShowSettingsPopup();
+
+    /// <summary>Opens the privacy policy's web page.</summary>
+    public void Evt_ShowPrivacyPolicy()
+    {
+        SoundManager.Instance?.PlayOKSound();
+        Application.OpenURL(PRIVACY_POLICY_URL);
+    }
+
+    /// <summary>Opens the terms of use's web page.</summary>
+    public void Evt_ShowTermsOfUse()
+    {
+        SoundManager.Instance?.PlayOKSound();
+        Application.OpenURL(TERMS_OF_USE_URL);
+    }
+
+    /// <summary>Erases the open model's progress.</summary>
+    public void Evt_ResetImageForAd() => ReplayManager.ResetMap();
+
+    // ---- opening a model ----
+
+    /// <summary>
+    /// Opens <paramref name="model"/> from <paramref name="categoryToLoad"/> ("NULL", "GALLERY" or a category's first
+    /// word). Refused (false, nothing written) while another model is loading, open or being left.
+    /// </summary>
+    public bool OpenModel(VoxelImageScriptable model, string categoryToLoad)
+    {
+        if (IsBusyWithModel)
+        {
+            Debug.LogWarning($"===> {model.ImageName} is not opened: {BusyReason()}");
+            return false;
+        }
+        SceneToLoad = model.MainScene;
+        currentPaintedScriptable = model;
+        CategoryToLoad = categoryToLoad;
+        ChangeScene(SceneToLoad, true);
+        return sceneLoading;
+    }
+
+    /// <summary>
+    /// Opens the model named by <see cref="SceneToLoad"/> under the loading panel. A call while another model is
+    /// loading, open or being left is refused, and what its caller wrote is put back.
+    /// </summary>
+    public void ChangeScene(string sceneName, bool allowAdvert)
+    {
+        if (IsBusyWithModel)
+        {
+            Debug.LogWarning($"===> {SceneToLoad} is not opened: {BusyReason()}");
+            if (_loadingScene.Length > 0)
+            {
+                SceneToLoad = _loadingScene;
+                currentPaintedScriptable = _loadingRecord;
+            }
+            return;
+        }
+        if (!SaveLoadManager.IsValidModelName(SceneToLoad))
+        {
+            Debug.LogError($"===> \"{SceneToLoad}\" is not a model that can be opened");
+            ShowFailure();
+            return;
+        }
+        sceneLoading = true;
+        _loadingScene = SceneToLoad;
+        _loadingRecord = currentPaintedScriptable;
+        OnInterstitialFinishedEvt?.Invoke();
+        EnableLoadingCanvas(true);
+        StartCoroutine(LoadPaintingScene());
+    }
+
+    string BusyReason() => sceneLoading ? _loadingScene + " is loading" : _leaving ? "the way back to the menu is under way" : CurrentScene + " is open";
+
+    IEnumerator LoadPaintingScene()
+    {
+        yield return null;
+        if (VoxelColorController.ObjectMaterial is not null) VoxelColorController.SetNoColorSelected();
+        AsyncOperation? load = SceneManager.LoadSceneAsync(GamelogicScene.NAME, LoadSceneMode.Additive);
+        if (load is null)
+        {
+            FailModelLoad("the painting scene is not registered");
+            yield break;
+        }
+        _currentLoadedScene = GamelogicScene.NAME;
+        load.completed += op =>
+        {
+            if (op.error is { } error)
+            {
+                FailModelLoad("the painting scene failed: " + error);
+                return;
+            }
+            Scene painting = SceneManager.GetSceneByName(GamelogicScene.NAME);
+            if (painting.IsValid()) SceneManager.SetActiveScene(painting);
+            WatchModelLoad();
+        };
+    }
+
+    // The painting controller starts the model scene's load when it wakes; a load that cannot start or that fails
+    // brings the player back to the menu with a message.
+    void WatchModelLoad()
+    {
+        if (!sceneLoading) return;
+        if (VoxelColorController.Instance?.ModelSceneLoad is not { } modelLoad)
+        {
+            FailModelLoad("its scene cannot be loaded");
+            return;
+        }
+        modelLoad.completed += op =>
+        {
+            if (op.error is { } error) FailModelLoad(error);
+        };
+    }
+
+    void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (!sceneLoading || scene.name != _loadingScene) return;
+        if (VoxelColorController.ObjectMaterial is not null) VoxelColorController.SetNoColorSelected();
+        StopFades();
+        _fadeOut = FadeOut_Transparency_CanvasGroup(_MenuPanelCanvasGroup, PANEL_FADE_SECONDS, 0f);
+        _fadeIn = FadeIn_Transparency_CanvasGroup(_InGamePanelCanvasGroup, PANEL_FADE_SECONDS, 0f, null);
+        sceneLoading = false;
+        _modelOpen = true;
+        EnableLoadingCanvas(false);
+        CurrentScene = scene.name;
+        Debug.Log("===> Opened " + scene.name);
+        ReplayManager.LoadMap();
+        if (currentPaintedScriptable is { justUnlocked: true } record && _modelUnlockedPopup is not null)
+        {
+            _screens.Set(ScreenType.Popup);
+            var popup = Instantiate(_modelUnlockedPopup, _CanvasScaler ? _CanvasScaler!.transform : transform, false);
+            popup.transform.localPosition = Vector3.zero;
+            record.justUnlocked = false;
+        }
+        else _screens.Set(ScreenType.Ingame);
+    }
+
+    void FailModelLoad(string why)
+    {
+        if (!sceneLoading) return;
+        string model = _loadingScene;
+        Debug.LogError($"===> {model} could not be opened ({why}); the menu goes on");
+        sceneLoading = false;
+        _leaving = true;
+        StartCoroutine(BackAfterFailure(model));
+    }
+
+    IEnumerator BackAfterFailure(string model)
+    {
+        // A scene that failed while building has still loaded: it goes once this frame's events are over.
+        yield return null;
+        yield return UnloadPainting(model);
+        _leaving = false;
+        _loadingScene = "";
+        _loadingRecord = null;
+        SceneToLoad = "";
+        currentPaintedScriptable = null;
+        EnableLoadingCanvas(false);
+        ShowFailure();
+    }
+
+    static void ShowFailure()
+    {
+        if (CustomPanelsController.exists)
+            CustomPanelsController.instance?.Evt_ShowCustomPanel(PopupType.Failure, "POPUP_FAILURE", MODEL_FAILED_TERM, null);
+    }
+
+    IEnumerator UnloadPainting(string model)
+    {
+        AsyncOperation? painting = SceneManager.GetSceneByName(GamelogicScene.NAME).isLoaded ? SceneManager.UnloadSceneAsync(GamelogicScene.NAME) : null;
+        AsyncOperation? modelScene = model.Length > 0 && SceneManager.GetSceneByName(model).isLoaded ? SceneManager.UnloadSceneAsync(model) : null;
+        while ((painting is { isDone: false }) || (modelScene is { isDone: false })) yield return null;
+        _currentLoadedScene = "";
+    }
+
+    // ---- leaving a model ----
+
+    /// <summary>Leaves the open model for the menu: the painting is saved and its preview taken first.</summary>
+    public void Evt_BackToMenuButton(bool shallSave)
+    {
+        if (!_modelOpen || _leaving)
+        {
+            Debug.LogWarning("===> Back to the menu asked with no model open; nothing to leave");
+            return;
+        }
+        _leaving = true;
+        if (VoxelColorController.ObjectMaterial is not null) VoxelColorController.SetNoColorSelected();
+        ReplayManager.SaveMap();
+        ReplayManager.MakeScreenshot("");
+        string model = CurrentScene;
+        SaveLoadManager.LoadScreenshot(model, texture => SetImageForButton(texture, model));
+        NotificationController.StartedMapsChanged();
+        EnableLoadingCanvas(true);
+        OnInterstitialFinishedEvt?.Invoke();
+        StartCoroutine(ReturnToMenu(model));
+        SoundManager.Instance?.PlayCancelSound();
+    }
+
+    IEnumerator ReturnToMenu(string model)
+    {
+        yield return UnloadPainting(model);
+        StopFades();
+        _fadeIn = FadeIn_Transparency_CanvasGroup(_MenuPanelCanvasGroup, PANEL_FADE_SECONDS, 0f, null);
+        _fadeOut = FadeOut_Transparency_CanvasGroup(_InGamePanelCanvasGroup, PANEL_FADE_SECONDS, 0f);
+        _modelOpen = false;
+        _leaving = false;
+        _loadingScene = "";
+        _loadingRecord = null;
+        EnableLoadingCanvas(false);
+        if (_windowType == WindowType.Galery) SetButtonAnimator(true, GalleryButton);
+        else if (_windowType != WindowType.SeeAll) SetButtonAnimator(true, DrawingsButton);
+        ClearCurrentColorButtons();
+        HideBannerAd();
+        ResetColorButtonsScroll();
+        _screens.Set(ScreenType.MainMenu);
+        OnNewViewEvt?.Invoke(_windowType switch
+        {
+            WindowType.Galery => "MyGallery",
+            WindowType.SeeAll => "SeeAll_" + currentSeeAllCategory?.CategoryName,
+            _ => "MainMenu",
+        });
+        Application.targetFrameRate = _FrameRate;
+        Debug.Log("===> Back in the menu; frame rate " + _FrameRate);
+        SetStartedMaps(new List<string>());
+        if (_windowType == WindowType.Galery) _verticalGrid?.Show(_startedImages, GALLERY_CATEGORY);
+        _verticalGrid?.RefreshCells(model);
+        _CategoryView?.RefreshCells(model);
+    }
+
+    // ---- fades ----
+
+    /// <summary>Fades a canvas group in on the app shell; a missing target logs "Null!" and nothing runs.</summary>
+    public static Coroutine? FadeIn_Transparency_CanvasGroup(CanvasGroup? target, float time, float delay, Action? onFadeIn)
+    {
+        if (target is null || !target) { Debug.LogError("Null!"); return null; }
+        return Instance?.StartCoroutine(FadeIn(target, time, delay, onFadeIn));
+    }
+
+    /// <summary>Fades a canvas group out on the app shell; a missing target logs "Null!" and nothing runs.</summary>
+    public static Coroutine? FadeOut_Transparency_CanvasGroup(CanvasGroup? target, float time, float delay)
+    {
+        if (target is null || !target) { Debug.LogError("Null!"); return null; }
+        return Instance?.StartCoroutine(FadeOut(target, time, delay));
+    }
+
+    static IEnumerator FadeIn(CanvasGroup target, float time, float delay, Action? onFadeIn)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        if (!target) yield break;
+        target.alpha = 0f;
+        target.gameObject.SetActive(true);
+        target.blocksRaycasts = true;
+        float t = 0f;
+        while (t < time)
+        {
+            yield return new WaitForEndOfFrame();
+            if (!target) yield break;
+            t += Time.deltaTime;
+            target.alpha = Math.Min(1f, t / time);
+        }
+        target.interactable = true;
+        target.alpha = 1f;
+        onFadeIn?.Invoke();
+    }
+
+    static IEnumerator FadeOut(CanvasGroup target, float time, float delay)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        if (!target) yield break;
+        target.alpha = 1f;
+        target.interactable = false;
+        float t = 0f;
+        while (true)
+        {
+            yield return null;
+            if (!target) yield break;
+            t += Time.deltaTime;
+            target.alpha = Math.Max(0f, 1f - t / time);
+            if (t < time) continue;
+            target.alpha = 0f;
+            target.gameObject.SetActive(false);
+            yield break;
+        }
+    }
+
+    void StopFades()
+    {
+        if (_fadeIn is not null) StopCoroutine(_fadeIn);
+        if (_fadeOut is not null) StopCoroutine(_fadeOut);
+        _fadeIn = _fadeOut = null;
+    }
+
+    // ---- painting side ----
 
     /// <summary>Unticks every palette button and zeroes the painting counters.</summary>
     public static void ColorButtonsSceneReset() => VoxelColorController.Instance?.ResetColorCount();
@@ -57,7 +790,13 @@ public class UI : MonoBehaviour
     /// <summary>Deselects the palette button and chooses no colour.</summary>
     public void DisableColorButtonAnimation() => VoxelColorController.SetDefaultColor();
 
-    // ---- hooks filled by the palette bar, the in-game controls and the app shell ----
+    /// <summary>Does nothing: the carousel's pictures come with the catalogue.</summary>
+    public void SetupImageAsync(VoxelImageScriptable model, Action<Texture2D?, bool> callback) { }
+
+    /// <summary>Does nothing here: the registry shows the out-of-paint popup.</summary>
+    public void ShowOutOfColorsPopup() { }
+
+    // ---- hooks filled by the palette bar, the in-game controls and the rate-us prompt ----
 
     /// <summary>Builds the palette bar from the grey-to-colour map.</summary>
     public void InitializeColors(Dictionary<Color32, Color32> map) { }
@@ -77,10 +816,15 @@ public class UI : MonoBehaviour
     /// <summary>Hides the in-game controls.</summary>
     public void HideGameUI() { }
 
+    /// <summary>Removes the palette bar's buttons.</summary>
+    public void ClearCurrentColorButtons() { }
+
+    /// <summary>Scrolls the palette bar back to its start.</summary>
+    public void ResetColorButtonsScroll() { }
+
+    /// <summary>Puts the in-game controls back to their layout without a banner.</summary>
+    public void HideBannerAd() { }
 
     /// <summary>Counts a drawing impression for the rate-us prompt.</summary>
     public void PlayerImpressionDrawing() { }
-
-    /// <summary>Leaves the open model and returns to the menu.</summary>
-    public void Evt_BackToMenuButton(bool shallSave) { }
 }

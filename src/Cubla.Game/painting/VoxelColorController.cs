@@ -149,9 +149,13 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
         _ZommedInCurrentDrawing = false;
         MeshGenerator.UsedColors = new List<Color>();
         string model = UI.SceneToLoad;
-        if (!SaveLoadManager.IsValidModelName(model) || SceneManager.LoadSceneAsync(model, LoadSceneMode.Additive) is null)
+        ModelSceneLoad = SaveLoadManager.IsValidModelName(model) ? SceneManager.LoadSceneAsync(model, LoadSceneMode.Additive) : null;
+        if (ModelSceneLoad is null)
             Debug.LogError($"===> No model scene named \"{model}\" can be opened; the painting scene stays empty");
     }
+
+    /// <summary>The load of the model's own scene started when the painting scene woke; null when it could not start.</summary>
+    public AsyncOperation? ModelSceneLoad { get; private set; }
 
     protected override void OnDestroy()
     {

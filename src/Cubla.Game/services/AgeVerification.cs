@@ -22,4 +22,13 @@ public static class AgeVerification
         if (stored == -1) return PlayerPrefs.GetInt(IsPlayerGetAgePopupKey, 0) == 1;
         return stored == 1;
     }
+
+    /// <summary>True once the age question has been answered.</summary>
+    public static bool GetIsPlayerGetAgePopup() => PlayerPrefs.GetInt(IsPlayerGetAgePopupKey, 0) == 1;
+
+    /// <summary>True when the player said they are 16 or older.</summary>
+    public static bool GetIsPlayerAdult() => PlayerPrefs.GetInt(IsPlayerAdultKey, 0) == 1;
+
+    /// <summary>Stores whether the player is 16 or older.</summary>
+    public static void SetIsPlayerAdult(bool adult) => PlayerPrefs.SetInt(IsPlayerAdultKey, adult ? 1 : 0);
 }

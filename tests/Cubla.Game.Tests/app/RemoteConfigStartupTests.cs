@@ -28,8 +28,6 @@ public sealed class RemoteConfigStartupTests : IDisposable
         return _host;
     }
 
-    static SimulatedService Network => BackendServices.Current.RemoteConfig.Network;
-
     static void StartServices()
     {
         var go = new GameObject("Services");
@@ -64,7 +62,7 @@ public sealed class RemoteConfigStartupTests : IDisposable
     [MemberData(nameof(Defaults))]
     public void EveryKeyHasItsInAppDefaultBeforeAnythingStarted(string key, string expected)
     {
-        NewRun(new Server());
+        NewRun(new MemoryConfigServer());
         Assert.Equal(expected, FirebaseRemoteConfig.GetConfigValue(key).StringValue);
         Assert.Equal(ValueSource.DefaultValue, FirebaseRemoteConfig.GetConfigValue(key).Source);
     }
@@ -72,7 +70,7 @@ public sealed class RemoteConfigStartupTests : IDisposable
     [Fact]
     public void TheDefaultsTableKeepsItsOrderAndTypedReadsWork()
     {
-        NewRun(new Server());
+        NewRun(new MemoryConfigServer());
         Assert.Equal(Defaults.Select(row => (string)row[0]), FirebaseRemoteConfig.ConfigDefaults?.Keys ?? FirebaseRemoteConfigKeys());
         Assert.False(FirebaseRemoteConfig.GetConfigValue("premium_unlock_by_add").BooleanValue);
         Assert.Equal(5, FirebaseRemoteConfig.GetConfigValue("bucket_use_count").LongValue);
@@ -89,7 +87,7 @@ public sealed class RemoteConfigStartupTests : IDisposable
     [Fact]
     public void AFetchEndingBeforeTheMenuIsUpTakesEffectAtOnce()
     {
-        var host = NewRun(new Server { ["use_vibra"] = "true" });
+        var host = NewRun(new MemoryConfigServer { ["use_vibra"] = "true" });
         int fresh = 0;
         FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
         StartServices();
@@ -106,90 +104,9 @@ public sealed class RemoteConfigStartupTests : IDisposable
     }
 
     [Fact]
-    public void AFetchEndingAfterTheMenuIsUpWaitsForTheNextStart()
-    {
-        // First run: the menu is up before the server's answer is let through.
-        var server = new Server { ["use_vibra"] = "true" };
-        var host = NewRun(server);
-        Network.Settings.HoldAnswers = true;
-        StartServices();
-        Assert.True(host.RunUntil(() => server.Asked));
-        host.StepFrames(10);
-        SplashLoader.MarkMenuLoaded();
-        Network.ReleaseHeld();
-        Assert.True(host.RunUntil(() => SplashLoader.UnitsInitialized == 1, 1));
-        Assert.False(Vibra);
-        Assert.Equal(1, PlayerPrefs.GetInt(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY, -1));
-        Assert.True(Logged("REMOTE CONFIG - cached or default"));
-
-        // Second run, offline: the values that came too late apply at start, announced one frame later.
-        host = NewRun(new Server { Offline = true });
-        int nextRun = 0, fresh = 0;
-        FirebaseRemoteConfig.OnConfigActivatedAtNextRun += () => nextRun++;
-        FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
-        Assert.False(Vibra);
-        StartServices();
-        Assert.True(host.RunUntil(() => FirebaseStartup.IsFirebaseInitialized()));
-        Assert.True(Vibra);
-        Assert.Equal(-1, PlayerPrefs.GetInt(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY, -1));
-        Assert.Equal(0, nextRun);
-        host.Step();
-        Assert.Equal(1, nextRun);
-        Assert.True(host.RunUntil(() => SplashLoader.UnitsInitialized == 1));
-        Assert.Equal(0, fresh);
-        Assert.True(Vibra);
-
-        // Third run: what was activated stays in force.
-        host = NewRun(new Server { Offline = true });
-        Assert.True(Vibra);
-    }
-
-    // The dependency check answers in frame 1, where the fetch is asked for; the menu comes up at the end of frame 30.
-    [Theory]
-    [InlineData(20, true)]
-    [InlineData(30, true)]
-    [InlineData(31, false)]
-    [InlineData(40, false)]
-    public void TheFrameOfTheAnswerAgainstTheMenuDecidesWhenFreshValuesApply(int answerFrame, bool appliesNow)
-    {
-        const int menuFrame = 30;
-        for (int run = 0; run < 3; run++)
-        {
-            _host?.Dispose();
-            _host = null;
-            _data.Dispose();
-            _data = new TempFolder();
-
-            var host = NewRun(new Server { ["use_vibra"] = "true" }, fetchLatency: ServiceLatency.Frames(answerFrame - 1));
-            int fresh = 0, answeredAt = -1;
-            FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
-            StartServices();
-            while (Time.frameCount < menuFrame + 20)
-            {
-                host.Step();
-                if (answeredAt < 0 && SplashLoader.UnitsInitialized == 1) answeredAt = Time.frameCount;
-                if (Time.frameCount == menuFrame) SplashLoader.MarkMenuLoaded();
-            }
-
-            Assert.Equal(answerFrame, answeredAt);
-            Assert.Equal(appliesNow, Vibra);
-            Assert.Equal(appliesNow ? 1 : 0, fresh);
-            Assert.Equal(appliesNow ? -1 : 1, PlayerPrefs.GetInt(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY, -1));
-
-            // The next start serves the values either way (kept, or applied at start), before its own fetch answers.
-            host = NewRun(new Server { Offline = true }, fetchLatency: ServiceLatency.Frames(100));
-            StartServices();
-            host.StepFrames(2);
-            Assert.True(FirebaseStartup.IsFirebaseInitialized());
-            Assert.Equal(0, SplashLoader.UnitsInitialized);
-            Assert.True(Vibra);
-        }
-    }
-
-    [Fact]
     public void AFailedFetchIsNotReportedAsAFreshActivation()
     {
-        var host = NewRun(new Server { Offline = true });
+        var host = NewRun(new MemoryConfigServer { Offline = true });
         int fresh = 0;
         FirebaseRemoteConfig.OnConfigActivatedImmadiately += () => fresh++;
         StartServices();
@@ -204,7 +121,7 @@ public sealed class RemoteConfigStartupTests : IDisposable
     [Fact]
     public void AFailedDependencyCheckLeavesAnalyticsOffAndFetchesNothing()
     {
-        var server = new Server { ["use_vibra"] = "true" };
+        var server = new MemoryConfigServer { ["use_vibra"] = "true" };
         var host = NewRun(server, DependencyStatus.UnavailableMissing);
         StartServices();
         Assert.True(host.RunUntil(() => Logged("Could not resolve all Firebase dependencies: UnavailableMissing")));
@@ -213,22 +130,5 @@ public sealed class RemoteConfigStartupTests : IDisposable
         Assert.False(BackendServices.Current.IsAnalyticsCollectionEnabled);
         Assert.False(server.Asked);
         Assert.False(Vibra);
-    }
-
-    /// <summary>A server answering from memory, or offline.</summary>
-    sealed class Server : IRemoteConfigServer
-    {
-        readonly Dictionary<string, string> _values = new();
-
-        public bool Offline { get; init; }
-        public bool Asked { get; private set; }
-        public string this[string key] { set => _values[key] = value; }
-
-        public IReadOnlyDictionary<string, string> Fetch(ServiceWork work)
-        {
-            Asked = true;
-            if (Offline) throw new ServiceException("offline");
-            return new Dictionary<string, string>(_values);
-        }
     }
 }

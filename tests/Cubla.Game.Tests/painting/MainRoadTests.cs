@@ -37,7 +37,7 @@ public sealed class MainRoadTests : IDisposable
 
     void OpenAndSettle(HeadlessHost host, string model)
     {
-        Assert.True(ModelLauncher.Open(model, ModelRecords.Find(model)));
+        Assert.True(PaintingSceneOpener.Open(model, ModelRecords.Find(model)));
         Assert.True(host.RunUntil(() => VoxelColorController.Instance?.VoxelParameters is not null && ReplayManager.Instance is not null, 900));
         Assert.True(host.RunUntil(() => !Controller.RotationLocked && !Replay.isReplaying, 900));
         host.StepFrames(5);

@@ -34,7 +34,7 @@ sealed class PaintingFixture : IDisposable
     /// <summary>Opens the model and waits until its load-time replay has ended.</summary>
     public PaintingFixture Open()
     {
-        Assert.True(ModelLauncher.Open(Name, Record));
+        Assert.True(PaintingSceneOpener.Open(Name, Record));
         Assert.True(Host.RunUntil(() => VoxelColorController.Instance?.VoxelParameters is not null && ReplayManager.Instance is not null, 600));
         Assert.True(Host.RunUntil(() => !Controller.RotationLocked && !Replay.isReplaying, 600));
         Host.StepFrames(10);

@@ -153,7 +153,7 @@ public sealed class ReplayManagerTests : IDisposable
         f = new PaintingFixture(dataPath: _data.Path);
         _f!.Dispose();
         _f = f;
-        Assert.True(ModelLauncher.Open(f.Name, null));
+        Assert.True(PaintingSceneOpener.Open(f.Name, null));
         Assert.True(f.Host.RunUntil(() => ReplayManager.Instance is { isReplaying: true }, 600, 1f / 30f));
         int frames = 0;
         while (f.Replay.isReplaying && frames < 100)

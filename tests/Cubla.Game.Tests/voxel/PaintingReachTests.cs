@@ -53,7 +53,7 @@ public sealed class PaintingReachTests : IDisposable
     [MemberData(nameof(Models))]
     public void Every_counted_voxel_is_hit_first_through_some_screen_point(string model)
     {
-        Assert.True(ModelLauncher.Open(model, ModelRecords.Find(model)));
+        Assert.True(PaintingSceneOpener.Open(model, ModelRecords.Find(model)));
         Assert.True(_host.RunUntil(() => VoxelColorController.Instance?.VoxelParameters is not null && ReplayManager.Instance is not null, 900));
         Assert.True(_host.RunUntil(() => !VoxelColorController.Instance!.RotationLocked && !ReplayManager.Instance!.isReplaying, 900));
         _host.StepFrames(5);

@@ -1,10 +1,11 @@
+using Cubla.Game.Tests.app;
 using Cubla.Engine;
 using Cubla.Models;
 
-namespace Cubla.Game.Tests.app;
+namespace Cubla.Game.Tests.painting;
 
 [Collection("Engine")]
-public sealed class ModelLauncherTests : IDisposable
+public sealed class PaintingSceneOpenerTests : IDisposable
 {
     readonly HeadlessHost _host = new();
     readonly TempFolder _folder = new();
@@ -27,7 +28,7 @@ public sealed class ModelLauncherTests : IDisposable
         GamelogicScene.Register();
         SceneManager.RegisterScene("broken", ModelSceneLoader.LoaderFor(path));
 
-        Assert.True(ModelLauncher.Open("broken", null));
+        Assert.True(PaintingSceneOpener.Open("broken", null));
         _host.StepFrames(30);
 
         Assert.True(LoggedError("broken"), string.Join("\n", _host.Logs.Select(l => l.Message)));
@@ -49,7 +50,7 @@ public sealed class ModelLauncherTests : IDisposable
     public void AModelThatCannotBeOpenedIsReported(string name, bool opened, string error)
     {
         GamelogicScene.Register();
-        Assert.Equal(opened, ModelLauncher.Open(name, null));
+        Assert.Equal(opened, PaintingSceneOpener.Open(name, null));
         _host.StepFrames(5);
 
         Assert.Contains(_host.Logs, l => l.Type == LogType.Error && l.Message == error);

@@ -1,15 +1,16 @@
 using Cubla.Engine;
 
 /// <summary>
-/// Opens one model straight into the painting scene, for the desktop build that starts on a model: sets the model
-/// to open, brings up the start-up services, loads "Gamelogic" (whose controller loads the model's own scene), and,
-/// when the model scene has loaded, restores its painting by replaying its history.
+/// Opens a model's painting scene on its own, without the menu, for tests, benchmarks and checks of the painting:
+/// sets the model to open, loads "Gamelogic" (whose controller loads the model's own scene) and, when the model
+/// scene has loaded, restores its painting by replaying its history. The game itself opens models through the
+/// app shell.
 /// </summary>
-public static class ModelLauncher
+public static class PaintingSceneOpener
 {
     static bool s_listening;
 
-    static ModelLauncher() => EngineStatics.Register(() =>
+    static PaintingSceneOpener() => EngineStatics.Register(() =>
     {
         if (s_listening) SceneManager.sceneLoaded -= OnSceneLoaded;
         s_listening = false;
@@ -25,7 +26,7 @@ public static class ModelLauncher
         }
         UI.SceneToLoad = sceneName;
         UI.currentPaintedScriptable = record;
-        UI.CategoryToLoad = "NULL";
+        UI.CategoryToLoad = UI.DRAWINGS_CATEGORY;
         _ = SaveLoadManager.Instance;
         if (!s_listening)
         {
@@ -40,31 +41,15 @@ public static class ModelLauncher
         return true;
     }
 
-    /// <summary>Creates the persistent start-up services (remote configuration) unless they exist.</summary>
-    public static void StartServices()
-    {
-        if (Object.FindObjectOfType<FirebaseStartup>() is not null) return;
-        var go = new GameObject("Services");
-        go.SetActive(false);
-        var remote = go.AddComponent<FirebaseRemoteConfig>();
-        go.AddComponent<FirebaseStartup>()._FirebaseRemoteConfig = remote;
-        Object.DontDestroyOnLoad(go);
-        go.SetActive(true);
-    }
-
     static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        string lower = scene.name.ToLowerInvariant();
-        if (lower == "menu") return;
-        if (lower == GamelogicScene.NAME.ToLowerInvariant())
+        if (scene.name == GamelogicScene.NAME)
         {
             SceneManager.SetActiveScene(scene);
             return;
         }
         if (scene.name != UI.SceneToLoad) return;
         if (VoxelColorController.ObjectMaterial is not null) VoxelColorController.SetNoColorSelected();
-        if (UI.Instance is { } ui) ui.CurrentScene = scene.name;
-        SplashLoader.MarkMenuLoaded();
         ReplayManager.LoadMap();
     }
 }

@@ -1,0 +1,68 @@
+using Cubla.Engine;
+using Cubla.Engine.UI;
+using Cubla.Engine.UI.Building;
+using Cubla.Platform.Localisation;
+
+/// <summary>
+/// Builds the "Splash" scene: the start-up services (analytics and remote configuration, kept for the whole run),
+/// the preview preloader, and the splash view above everything: the logo, the progress bar and the loading dots.
+/// </summary>
+public static class SplashScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string NAME = "Splash";
+
+    /// <summary>The splash's colours: the background and the loading text.</summary>
+    public static readonly Color Background = new(0.91f, 0.95f, 1f, 1f), Ink = new(0.20f, 0.27f, 0.42f, 1f);
+
+    /// <summary>Rectangles in canvas units from the top-left: the logo, the bar's frame and the loading text.</summary>
+    public static readonly Rect LOGO = new(100f, 620f, 880f, 360f), BAR = new(140f, 1220f, 800f, 64f), LOADING = new(140f, 1310f, 800f, 90f);
+
+    /// <summary>Registers the scene with the engine.</summary>
+    public static void Register() => SceneManager.RegisterScene(NAME, Build);
+
+    static void Build(Scene scene)
+    {
+        StartServices();
+
+        var previews = new GameObject("Preview Preloader");
+        previews.SetActive(false);
+        var loader = previews.AddComponent<ScreenshotLoader>();
+        loader.categories = () => CategoryRecords.All.SelectMany(c => c.GetAllVoxelImagesList());
+        previews.SetActive(true);
+
+        var kit = new UIKit(texts: LocalisationService.Current);
+        var canvas = kit.Canvas("Splash", sortingOrder: 50);
+        var view = canvas.Image("View", Background).Stretch().Group();
+        view.Image("Logo", "logo").At(LOGO).Raycast(false);
+
+        var frame = view.Sliced("Bar", "progress-frame").At(BAR);
+        var fillArea = frame.Child("Fill Area").Stretch(8f, 8f, 8f, 8f);
+        var fill = fillArea.Sliced("Fill", "progress-fill").Stretch();
+        var loading = view.Child("Loading").At(LOADING);
+        loading.Localized("Label", "SPLASH_LOADING", 48, Ink).Bold().Align(TextAnchor.MiddleRight).At(0f, 0f, 440f, 90f);
+        var dots = loading.Text("Dots", "", 48, Ink).Bold().Align(TextAnchor.MiddleLeft).At(444f, 0f, 200f, 90f);
+
+        canvas.Add<SplashLoader>(s =>
+        {
+            s._ProgressBar = frame.GameObject.AddComponent<Slider>();
+            s._ProgressBar.interactable = false;
+            s._ProgressBar.fillRect = fill.RectTransform;
+            s._CanvasGroup = view.Get<CanvasGroup>();
+            s._ScreenshotLoader = loader;
+            s._DotsAnimating = dots.Get<Text>();
+        });
+    }
+
+    /// <summary>Creates the persistent start-up services (remote configuration) unless a run already has them.</summary>
+    public static void StartServices()
+    {
+        if (Object.FindObjectOfType<FirebaseStartup>() is not null) return;
+        var go = new GameObject("Services");
+        go.SetActive(false);
+        var remote = go.AddComponent<FirebaseRemoteConfig>();
+        go.AddComponent<FirebaseStartup>()._FirebaseRemoteConfig = remote;
+        Object.DontDestroyOnLoad(go);
+        go.SetActive(true);
+    }
+}
