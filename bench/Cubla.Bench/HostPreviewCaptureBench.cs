@@ -21,7 +21,7 @@ public class HostPreviewCaptureBench
         var (model, _, _) = PaintingBenchSession.LargestModel();
         GamelogicScene.Register();
         Cubla.Models.ModelSceneLoader.RegisterAll();
-        if (!ModelLauncher.Open(model, null)) throw new InvalidOperationException("cannot open " + model);
+        if (!PaintingSceneOpener.Open(model, null)) throw new InvalidOperationException("cannot open " + model);
         for (int i = 0; i < 3000 && (ReplayManager.Instance is null || VoxelColorController.Instance?.VoxelParameters is null || VoxelColorController.Instance.RotationLocked); i++)
             _host.RunFrame();
         if (VoxelColorController.Instance?.VoxelParameters is not { } palette) throw new InvalidOperationException(model + " did not open");
