@@ -11,6 +11,7 @@ namespace Cubla.Engine.UI.Building;
 public sealed class LocalizedText : MonoBehaviour
 {
     string _term = "";
+    bool _upperCase;
     ITextLocalizer? _localizer;
     // A list, not a dictionary: copies of a cell template each get their own parameters.
     List<KeyValuePair<string, string>> _parameters = new();
@@ -20,6 +21,13 @@ public sealed class LocalizedText : MonoBehaviour
     {
         get => _term;
         set { value ??= ""; if (_term == value) return; _term = value; Refresh(); }
+    }
+
+    /// <summary>Shows the text in capitals (a title, a banner), in whatever language.</summary>
+    public bool upperCase
+    {
+        get => _upperCase;
+        set { if (_upperCase == value) return; _upperCase = value; Refresh(); }
     }
 
     /// <summary>The localiser asked for the term's text; null shows the term as it is.</summary>
@@ -55,7 +63,7 @@ public sealed class LocalizedText : MonoBehaviour
         if (_term.Length == 0 || GetComponent<Text>() is not { } text) return;
         string shown = _localizer?.Translate(_term) ?? _term;
         foreach (var (name, value) in _parameters) shown = shown.Replace("{" + name + "}", value, StringComparison.Ordinal);
-        text.text = shown;
+        text.text = _upperCase ? shown.ToUpperInvariant() : shown;
     }
 
     protected override void OnEnable()

@@ -49,6 +49,22 @@ public sealed class LocalizedTextTests : IDisposable
     }
 
     [Fact]
+    public void A_text_in_capitals_stays_in_capitals_in_every_language_and_in_copies()
+    {
+        var cell = _root.Kit.Template("Title").Prefer(height: 50f);
+        cell.Localized("Label", "COINS", 30).Stretch().Get<LocalizedText>().upperCase = true;
+        var copy = _root.Cell(cell).Get<LocalizedText>("Label");
+        copy.SetParameter("X", "3");
+        copy.SetParameter("WHO", "Ann");
+        Assert.Equal("3 COINS FOR ANN", copy.GetComponent<Text>()!.text);
+
+        _texts.Language = "de";
+        Assert.Equal("3 MÜNZEN FÜR ANN", copy.GetComponent<Text>()!.text);
+        copy.upperCase = false;
+        Assert.Equal("3 Münzen für Ann", copy.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
     public void A_text_without_a_localiser_shows_its_term()
     {
         var bare = new UIKit(new ContentSprites(null)).On(_ui.Root).Localized("Bare", "HELLO", 40);
