@@ -26,7 +26,7 @@ public sealed class ModelOpeningTests : IDisposable
 
     UI Shell => _run.Shell;
 
-    IReadOnlyList<PictureTile> OpenableTiles => _run.DrawingsTiles.Where(t => UnlockableController.IsThisModelUnlocked(t.Model) && _run.OnScreen(t)).ToList();
+    IReadOnlyList<VoxelPaintingImage> OpenableTiles => _run.DrawingsTiles.Where(t => UnlockableController.IsThisModelUnlocked(t.Scriptable) && _run.OnScreen(t)).ToList();
 
     static VoxelImageScriptable Record(string name) => VoxelImageScriptable.FromJson($"{{\"ImageName\":\"{name}\",\"MainScene\":\"{name}\"}}");
 
@@ -35,24 +35,24 @@ public sealed class ModelOpeningTests : IDisposable
     [Fact]
     public void TwoTilesClickedBeforeTheFirstLoadsOpenOneModelAndLeavingUnloadsIt()
     {
-        PictureTile first = OpenableTiles[0], second = OpenableTiles[1];
+        VoxelPaintingImage first = OpenableTiles[0], second = OpenableTiles[1];
         _run.Click(first);
         _run.Click(second);
         // An opener that writes the scene to load and then asks: refused, and what it wrote is put back.
-        UI.SceneToLoad = second.Model!.MainScene;
-        UI.currentPaintedScriptable = second.Model;
+        UI.SceneToLoad = second.Scriptable!.MainScene;
+        UI.currentPaintedScriptable = second.Scriptable;
         Shell.ChangeScene(UI.SceneToLoad, true);
-        Assert.Equal(first.Model!.MainScene, UI.SceneToLoad);
-        Assert.Same(first.Model, UI.currentPaintedScriptable);
+        Assert.Equal(first.Scriptable!.MainScene, UI.SceneToLoad);
+        Assert.Same(first.Scriptable, UI.currentPaintedScriptable);
 
         Assert.True(_run.ToModel(), _run.Errors);
-        Assert.Equal(first.Model.MainScene, Shell.CurrentScene);
-        Assert.False(Loaded(second.Model.MainScene));
-        Assert.False(Shell.OpenModel(second.Model, UI.DRAWINGS_CATEGORY));
+        Assert.Equal(first.Scriptable.MainScene, Shell.CurrentScene);
+        Assert.False(Loaded(second.Scriptable.MainScene));
+        Assert.False(Shell.OpenModel(second.Scriptable, UI.DRAWINGS_CATEGORY));
 
         _run.Back();
         Assert.True(_run.ToMenu(), _run.Errors);
-        Assert.False(Loaded(first.Model.MainScene));
+        Assert.False(Loaded(first.Scriptable.MainScene));
         Assert.False(Loaded(GamelogicScene.NAME));
     }
 
@@ -100,7 +100,7 @@ public sealed class ModelOpeningTests : IDisposable
         SceneManager.RegisterScene("Beside", _ => new GameObject("Beside"));
         SceneManager.LoadSceneAsync("Beside", LoadSceneMode.Additive);
         _run.Host.Step();
-        PictureTile tile = OpenableTiles[0];
+        VoxelPaintingImage tile = OpenableTiles[0];
         _run.Click(tile);
         Assert.True(_run.ToModel(), _run.Errors);
         string model = Shell.CurrentScene;

@@ -135,11 +135,11 @@ public sealed class ScreenStateTests : IDisposable
     [Fact]
     public void TheBackKeyInSeeAllGoesBackToTheDrawingsTab()
     {
-        PictureSection section = Shell.CategoryView!.Sections.First();
-        _run.Click(section._SeeAll!);
+        Category row = _run.FirstRow;
+        _run.Click(row._SeeAllButton!);
         Assert.Equal(UI.ScreenType.SubMenuAll, Shell.CurrentOpenedScreen);
         Assert.Equal(UI.WindowType.SeeAll, Shell.GetWindowType());
-        Assert.Equal(PictureCatalogue.Shown(section.Category!).Count, Shell._verticalGrid!.Count);
+        Assert.Equal(row.GetVoxelImagesList.Count, Shell._verticalScrollRect!.totalCount);
         _run.Back();
         Assert.Equal(UI.ScreenType.MainMenu, Shell.CurrentOpenedScreen);
         Assert.Equal(UI.WindowType.Drawing, Shell.GetWindowType());
@@ -150,8 +150,7 @@ public sealed class ScreenStateTests : IDisposable
     [Fact]
     public void TheSettingsOpenedAndClosedLeaveTheScreenAsItWas()
     {
-        PictureSection section = Shell.CategoryView!.Sections.First();
-        _run.Click(section._SeeAll!);
+        _run.Click(_run.FirstRow._SeeAllButton!);
         PopupsController.Instance!.ShowSettingsPopup();
         Assert.Equal(UI.ScreenType.Popup, Shell.CurrentOpenedScreen);
         _run.Back();
