@@ -11,7 +11,7 @@ using Cubla.Platform.Services;
 public static class ModelPictures
 {
     /// <summary>Radius of the age blur in texels of a 512-texel picture; pictures of other sizes get a blur in proportion.</summary>
-    public const int BLUR_RADIUS = 14;
+    public const int BLUR_RADIUS = 22;
 
     static readonly Dictionary<string, Texture2D> s_pictures = new(StringComparer.Ordinal);
     static readonly Dictionary<VoxelImageScriptable, Texture2D> s_blurred = new(ReferenceEqualityComparer.Instance);

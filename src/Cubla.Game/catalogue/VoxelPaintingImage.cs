@@ -360,16 +360,20 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
 
     void ShowPicture(VoxelImageScriptable model)
     {
-        int version = _version;
+        bool blurred = _restricted;
         // Pictures read before are shown at once, without a callback.
-        if (ModelPictures.Cached(model, _restricted) is { } known) ShowTexture(known);
-        else if (_restricted) ModelPictures.BlurredPicture(model, texture => ShowIfCurrent(version, texture));
-        else ModelPictures.Picture(model, texture => ShowIfCurrent(version, texture));
-    }
-
-    void ShowIfCurrent(int version, Texture2D? texture)
-    {
-        if (this && version == _version) ShowTexture(texture);
+        if (ModelPictures.Cached(model, blurred) is { } known)
+        {
+            ShowTexture(known);
+            return;
+        }
+        Action<Texture2D?> show = texture =>
+        {
+            // Still the same model, still without a preview, still as blurred as asked: a hidden spell since is no reason to drop it.
+            if (this && ReferenceEquals(_voxelScriptable, model) && !hasScreenshotImage && _restricted == blurred) ShowTexture(texture);
+        };
+        if (blurred) ModelPictures.BlurredPicture(model, show);
+        else ModelPictures.Picture(model, show);
     }
 
     void ShowTexture(Texture? texture)
