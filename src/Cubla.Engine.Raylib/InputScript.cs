@@ -12,13 +12,16 @@ namespace Cubla.Engine.Raylib;
 /// 25 key Escape        a key press (down this frame, up the next); names as in KeyCode
 /// 30 shot a/b.png      save the game's picture after this frame is drawn
 /// 40 resize 800 960    resize the window
+/// 50 wait The menu     hold the script here until the game logs a line holding "The menu"
 /// 60 quit              run the close-button path and end
 /// </code>
+/// While a wait holds, frames go by without commands and the script's own frame count stands still, so the frames
+/// of later commands count on from the wait. A line logged since the previous wait ended counts.
 /// </summary>
 public sealed class InputScript
 {
     /// <summary>What a line asks for.</summary>
-    public enum Verb { Move, Down, Up, RightDown, RightUp, Wheel, Key, Shot, Resize, Quit }
+    public enum Verb { Move, Down, Up, RightDown, RightUp, Wheel, Key, Shot, Resize, Quit, Wait }
 
     /// <summary>One command, applied at the start of its frame (frames count from 1).</summary>
     public readonly record struct Command(int Frame, Verb Verb, float X, float Y, KeyCode Key, string Path, int Line);
@@ -91,14 +94,21 @@ public sealed class InputScript
                 if (F(2) < 1 || F(3) < 1) throw new FormatException($"{where}: a window needs a positive size");
                 return new Command(frame, Verb.Resize, F(2), F(3), KeyCode.None, "", line);
             case "quit": Args(0); return new Command(frame, Verb.Quit, 0, 0, KeyCode.None, "", line);
+            case "wait":
+                if (p.Length < 3) throw new FormatException($"{where}: 'wait' takes the text of a log line to wait for");
+                return new Command(frame, Verb.Wait, 0, 0, KeyCode.None, string.Join(' ', p.Skip(2)), line);
             default: throw new FormatException($"{where}: unknown command '{p[1]}'");
         }
     }
 
-    /// <summary>The commands of <paramref name="frame"/>, in file order; call with rising frames.</summary>
+    /// <summary>The commands of <paramref name="frame"/>, in file order, up to and with a wait; call with rising frames.</summary>
     public IEnumerable<Command> TakeFrame(int frame)
     {
         while (_next < _commands.Count && _commands[_next].Frame <= frame)
-            yield return _commands[_next++];
+        {
+            Command c = _commands[_next++];
+            yield return c;
+            if (c.Verb == Verb.Wait) yield break;
+        }
     }
 }

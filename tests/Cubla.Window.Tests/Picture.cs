@@ -44,6 +44,9 @@ public sealed class Picture
         return n;
     }
 
+    /// <summary>The pixels that satisfy a test, leaving out the top-left corner where the painting's back button sits.</summary>
+    public int CountOutsideHud(Func<Color32, bool> test) => Count(0, 100, Width, Height, test) + Count(100, 0, Width, 100, test);
+
     /// <summary>Share of the picture that differs from its top-left pixel (the background): 0 for a blank picture.</summary>
     public double CoveredShare()
     {

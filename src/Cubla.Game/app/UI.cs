@@ -93,8 +93,13 @@ public class UI : MonoBehaviour, ICoroutable
 
     // ---- set where the menu is built ----
 
+    /// <summary>The menu's frame rate (vertical sync off).</summary>
     public int _FrameRate = 30;
+
+    /// <summary>Pixels the pointer moves before a drag begins, at a canvas scale of 1.</summary>
     public int _PixelDragThresholdBase = 20;
+
+    /// <summary>Columns of the grid: 3 on a wide screen, 2 on a phone-shaped one (set at start-up).</summary>
     public int _ColumnCount = 2;
 
     /// <summary>Device models with a notch, whose canvas is inset.</summary>
@@ -104,11 +109,18 @@ public class UI : MonoBehaviour, ICoroutable
         "iPhone12,5", "iPhone13,1", "iPhone13,2", "iPhone13,3", "iPhone13,4",
     };
 
+    /// <summary>The shell's canvas, the rectangle everything sits in (inset on a notched phone) and the event system.</summary>
     public Canvas? _UICanvas;
     public RectTransform? _CanvasScaler;
     public EventSystem? _UIEventSystem;
+
+    /// <summary>The Drawings tab, the grid of My gallery and See all, the menu panel, the panel over a model, the loading panel.</summary>
     public CanvasGroup? _DrawingCanvasGroup, _GalleryCanvasGroup, _MenuPanelCanvasGroup, _InGamePanelCanvasGroup, _LoadingPanelCanvasGroup;
+
+    /// <summary>The two tab buttons of the bottom bar.</summary>
     public Button? _DrawingsButton3D, _GalleryButton3D;
+
+    /// <summary>The back arrow of See all.</summary>
     public GameObject? _SeeAllBack;
 
     /// <summary>The title texts over the grid (My gallery, or the category shown in See all).</summary>
@@ -120,6 +132,7 @@ public class UI : MonoBehaviour, ICoroutable
     /// <summary>The popup placed over a model that was just unlocked; set where it is built.</summary>
     public GameObject? _modelUnlockedPopup;
 
+    /// <summary>The camera of the shell's canvas, if it has one.</summary>
     public Camera? _Camera;
 
     /// <summary>Every model record the Drawing windows know.</summary>
@@ -159,7 +172,7 @@ public class UI : MonoBehaviour, ICoroutable
     readonly List<VoxelImageScriptable> _startedImages = new();
     List<VoxelImageScriptable> _releaseImages = new();
     List<VoxelImageScriptable> _seeAllImages = new();
-    bool _subscribed;
+    bool _subscribed, _askingAge;
 
     /// <summary>Name of the last model scene loaded.</summary>
     public string CurrentScene = "";
@@ -244,20 +257,21 @@ public class UI : MonoBehaviour, ICoroutable
         _thumbnails = StartCoroutine(SaveLoadManager.LoadScreenshotsOneByOne());
         SetStartedMaps(new List<string>());
 
-        if (!AgeVerification.GetIsPlayerGetAgePopup()) Place(_agePopupObject, "age question");
+        _askingAge = !AgeVerification.GetIsPlayerGetAgePopup() && Place(_agePopupObject, "age question");
         // 1 is consent and -1 a refusal; either is an answer, and only no answer brings the consent screen.
         if (PlayerPrefs.GetInt(CONSENT_GIVEN_KEY, 0) == 0) Place(_gdprPopupObject, "consent screen");
         if (!PlayerPrefs.HasKey(APP_ALREADY_STARTED_KEY)) PlayerPrefs.SetInt(APP_ALREADY_STARTED_KEY, 1);
     }
 
-    void Place(GameObject? template, string what)
+    bool Place(GameObject? template, string what)
     {
         if (template is null)
         {
             Debug.Log($"===> The {what} is not part of this build");
-            return;
+            return false;
         }
         Instantiate(template, _CanvasScaler ? _CanvasScaler!.transform : transform, false);
+        return true;
     }
 
     protected override void OnDestroy()
@@ -292,7 +306,8 @@ public class UI : MonoBehaviour, ICoroutable
         OnMainScreenViewEvt?.Invoke();
         OnNewViewEvt?.Invoke("MainMenu");
 
-        while (!AgeVerification.GetIsPlayerGetAgePopup()) yield return null;
+        // The catalogue waits for the age answer it depends on, when the question is on screen.
+        while (_askingAge && !AgeVerification.GetIsPlayerGetAgePopup()) yield return null;
 
         CategoryConfig?.Initialize();
         if (CategoryConfig is { ShowCategories: false }) _windowType = WindowType.NoCategoryDrawing;

@@ -85,6 +85,9 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
     /// <summary>True while the tile shows, or loads, the model's saved preview.</summary>
     public bool HasScreenshotImage => hasScreenshotImage;
 
+    /// <summary>True while the tile shows the model's saved preview (not its picture).</summary>
+    public bool ShowsPreview => screenshotTextureCache is not null && ReferenceEquals(ShownTexture, screenshotTextureCache);
+
     /// <summary>True while the tile is blurred and warns that the model is kept from the player's age.</summary>
     public bool IsRestricted => _restricted;
 

@@ -42,7 +42,7 @@ public static class MenuScene
         var popups = kit.Canvas("Popups", POPUPS_ORDER);
         popups.GameObject.SetActive(false);
         var registry = popups.GameObject.AddComponent<PopupsController>();
-        registry._settingsPopup = SettingsPopupScreen.Build(popups, ui);
+        registry._settingsPopup = SettingsPopupScreen.Build(popups);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
 

@@ -5,20 +5,23 @@ using Cubla.Platform.Localisation;
 
 /// <summary>
 /// The settings popup: a card over a shade with its title and close button, the language list (each language
-/// named in its own words), the adult switch, the privacy-policy and terms-of-use links and the version.
+/// named in its own words), the adult switch and the version.
 /// </summary>
 public static class SettingsPopupScreen
 {
     /// <summary>The card's size.</summary>
-    public const float WIDTH = 920f, HEIGHT = 1240f;
+    public const float WIDTH = 920f, HEIGHT = 980f;
 
     /// <summary>Rectangles inside the card, from its top-left: the language list and the adult switch.</summary>
-    public static readonly Rect LANGUAGES = new(80f, 290f, 760f, 120f), ADULT = new(640f, 520f, 200f, 110f);
+    public static readonly Rect LANGUAGES = new(80f, 276f, 760f, 120f), ADULT = new(640f, 520f, 200f, 110f);
+
+    /// <summary>Entries the open language list shows at once (the others scroll).</summary>
+    public const int LIST_ROWS = 4;
 
     static readonly Color Ink = MenuPanelScreen.Ink, Soft = MenuPanelScreen.Soft;
 
     /// <summary>Builds the popup, hidden, under <paramref name="parent"/>; returns it.</summary>
-    public static GameSettingsPrefs Build(UINode parent, UI ui)
+    public static GameSettingsPrefs Build(UINode parent)
     {
         var root = parent.Child("Settings").Stretch().Active(false);
         root.Button("Shade", new Color(0.05f, 0.06f, 0.09f, 0.62f), null).Stretch();
@@ -26,8 +29,8 @@ public static class SettingsPopupScreen
         card.Localized("Title", "SETTINGS_TITLE", 64, Ink).Bold().Top(70f, 100f, 120f, 120f);
 
         var variant = card.Child("Android").Stretch().Active(false);
-        variant.Localized("Language", "SETTINGS_LANGUAGE", 44, Soft).Bold().Align(TextAnchor.MiddleLeft).At(90f, 210f, 740f, 70f);
-        DropDownList languages = DropDownListWidget.Build(variant, "Languages", LANGUAGES, rows: Languages.All.Count);
+        variant.Localized("Language", "SETTINGS_LANGUAGE", 44, Soft).Bold().Align(TextAnchor.MiddleLeft).At(90f, 200f, 740f, 70f);
+        DropDownList languages = DropDownListWidget.Build(variant, "Languages", LANGUAGES, rows: LIST_ROWS);
         foreach (Language language in Languages.All)
             languages.Items.Add(new DropDownListItem(language.NameTerm, inId: language.Name));
 
@@ -38,8 +41,6 @@ public static class SettingsPopupScreen
         var no = adult.Sliced("No", "button-grey").Stretch().Raycast(false);
         no.Image("Cross", "icon-close").Centre(60f, 60f, 0f, -4f).Tint(new Color(0.55f, 0.58f, 0.65f, 1f)).Raycast(false);
 
-        Link(variant, "Privacy Policy", "PRIVACY_POLICY_TITLE", 700f, ui.Evt_ShowPrivacyPolicy);
-        Link(variant, "Terms Of Use", "TERMS_OF_USE_TITLE", 840f, ui.Evt_ShowTermsOfUse);
         variant.Text("Version", "", 34, Soft).Bottom(60f, 60f).Add<GetVersion>();
 
         var popup = root.GameObject.AddComponent<GameSettingsPrefs>();
@@ -53,11 +54,5 @@ public static class SettingsPopupScreen
         });
         popup._SettingsAndroid = variant.Get<SettingsVariant>();
         return popup;
-    }
-
-    static void Link(UINode parent, string name, string term, float y, Action onClick)
-    {
-        var button = parent.Button(name, "button-blue", onClick).At(80f, y, 760f, 116f);
-        button.Localized("Label", term, 44).Bold().Stretch(20f, 0f, 20f, 10f);
     }
 }

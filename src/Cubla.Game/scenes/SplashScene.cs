@@ -39,9 +39,7 @@ public static class SplashScene
         var frame = view.Sliced("Bar", "progress-frame").At(BAR);
         var fillArea = frame.Child("Fill Area").Stretch(8f, 8f, 8f, 8f);
         var fill = fillArea.Sliced("Fill", "progress-fill").Stretch();
-        var loading = view.Child("Loading").At(LOADING);
-        loading.Localized("Label", "SPLASH_LOADING", 48, Ink).Bold().Align(TextAnchor.MiddleRight).At(0f, 0f, 440f, 90f);
-        var dots = loading.Text("Dots", "", 48, Ink).Bold().Align(TextAnchor.MiddleLeft).At(444f, 0f, 200f, 90f);
+        var dots = LoadingLine(view, LOADING);
 
         canvas.Add<SplashLoader>(s =>
         {
@@ -53,6 +51,19 @@ public static class SplashScene
             s._DotsAnimating = dots.Get<Text>();
         });
     }
+
+    /// <summary>
+    /// The loading text with room for its dots after it, centred together in <paramref name="at"/>; returns the dots.
+    /// </summary>
+    public static UINode LoadingLine(UINode parent, Rect at)
+    {
+        var line = parent.Child("Loading").At(at).Row(align: TextAnchor.MiddleCenter, expand: false);
+        line.Localized("Label", "SPLASH_LOADING", 48, Ink).Bold().Align(TextAnchor.MiddleRight);
+        return line.Text("Dots", "", 48, Ink).Bold().Align(TextAnchor.MiddleLeft).Prefer(width: DOTS_WIDTH);
+    }
+
+    /// <summary>Room kept after the loading text for three dots.</summary>
+    public const float DOTS_WIDTH = 60f;
 
     /// <summary>Creates the persistent start-up services (remote configuration) unless a run already has them.</summary>
     public static void StartServices()

@@ -46,6 +46,7 @@ public class InputScriptTests
     }
 
     [Theory]
+    [InlineData("3 wait", 1)]                 // nothing to wait for
     [InlineData("move 1 2", 1)]               // no frame
     [InlineData("0 down", 1)]                 // frames count from 1
     [InlineData("2 down\n1 up", 2)]           // going back in time

@@ -61,7 +61,9 @@ public sealed class PaintingWindowTests : IDisposable
     public void PaintPanAndZoomAModelWithTheMouse()
     {
         var (model, first) = Model();
+        // The model opens through the menu; the script counts its frames from the moment it is open.
         string script = $"""
+            1 wait ===> Opened {model}
             60 shot {_dir}/opened.png
             70 key Alpha1
             160 shot {_dir}/chosen.png
@@ -104,15 +106,15 @@ public sealed class PaintingWindowTests : IDisposable
 
         // The model is in view, grey before anything is painted.
         Assert.InRange(opened.CoveredShare(), 0.05, 0.95);
-        Assert.Equal(0, opened.Count(0, 0, 540, 960, Saturated));
+        Assert.Equal(0, opened.CountOutsideHud(Saturated));
 
         // Choosing the colour zooms in and marks the faces of its number (a blue-grey tint), still with no colour.
         Assert.True(chosen.CoveredShare() > opened.CoveredShare());
-        int tinted = chosen.Count(0, 0, 540, 960, c => c.b > c.r + 12 && c.b > c.g + 4);
+        int tinted = chosen.CountOutsideHud(c => c.b > c.r + 12 && c.b > c.g + 4);
         Assert.True(tinted > 2000, $"the chosen number's faces are not marked: {tinted} tinted pixels");
 
         // The stroke leaves the true colour where it met voxels of that number, and only there.
-        int colour = painted.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first));
+        int colour = painted.CountOutsideHud(c => Saturated(c) && Lead(c) == Lead(first));
         Assert.True(colour > 200, $"the stroke painted {colour} pixels in the true colour");
         string history = File.ReadAllText(Path.Combine(data, "SAVES", model));
         Assert.NotEmpty(history);
@@ -130,14 +132,14 @@ public sealed class PaintingWindowTests : IDisposable
         Assert.InRange(x1 - x0, 80.0, 100.0);
         Assert.InRange(y1 - y0, 50.0, 70.0);
         // The pan painted nothing on its way: the patch is as large as before.
-        int before = rightDragged.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first));
-        int after = panned.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first));
+        int before = rightDragged.CountOutsideHud(c => Saturated(c) && Lead(c) == Lead(first));
+        int after = panned.CountOutsideHud(c => Saturated(c) && Lead(c) == Lead(first));
         Assert.InRange(after, 0.95 * before, 1.05 * before);
 
         // The wheel zooms; the paint stays.
         Assert.True(Differs(panned, zoomed) > 0.05, "the wheel did not zoom");
         Assert.True(zoomed.CoveredShare() >= panned.CoveredShare());
-        Assert.True(zoomed.Count(0, 0, 540, 960, c => Saturated(c) && Lead(c) == Lead(first)) > 100);
+        Assert.True(zoomed.CountOutsideHud(c => Saturated(c) && Lead(c) == Lead(first)) > 100);
 
         // Quitting took the preview: the whole model from its authored angle, whatever the pan and zoom, on white,
         // grey where it is unpainted and the stroke in its true colour.
@@ -151,6 +153,9 @@ public sealed class PaintingWindowTests : IDisposable
         Assert.True(greys > 5000, $"the preview shows {greys} grey pixels of the unpainted model");
     }
 
+    // The back button over the painting, in the top-left corner.
+    static bool InHud(int x, int y) => x < 100 && y < 100;
+
     // The centre of the pixels in the painted colour.
     static (double X, double Y) Centre(Picture p, Color32 first)
     {
@@ -158,7 +163,7 @@ public sealed class PaintingWindowTests : IDisposable
         int n = 0;
         for (int y = 0; y < p.Height; y++)
             for (int x = 0; x < p.Width; x++)
-                if (Saturated(p[x, y]) && Lead(p[x, y]) == Lead(first)) { sx += x; sy += y; n++; }
+                if (!InHud(x, y) && Saturated(p[x, y]) && Lead(p[x, y]) == Lead(first)) { sx += x; sy += y; n++; }
         Assert.True(n > 100, $"only {n} pixels in the painted colour");
         return (sx / n, sy / n);
     }

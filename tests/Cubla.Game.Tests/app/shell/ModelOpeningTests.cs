@@ -7,25 +7,8 @@ namespace Cubla.Game.Tests.app.shell;
 /// scene is missing or broken, a second leave, another scene loaded beside the model, a second shell.
 /// </summary>
 [Collection("Engine")]
-public sealed class ModelOpeningTests : IDisposable
+public sealed class ModelOpeningTests : AtTheMenu
 {
-    readonly TempFolder _data = new();
-    readonly ShellRun _run;
-
-    public ModelOpeningTests()
-    {
-        _run = new ShellRun(_data.Path);
-        Assert.True(_run.ToMenu(), _run.Errors);
-    }
-
-    public void Dispose()
-    {
-        _run.Dispose();
-        _data.Dispose();
-    }
-
-    UI Shell => _run.Shell;
-
     IReadOnlyList<VoxelPaintingImage> OpenableTiles => _run.DrawingsTiles.Where(t => UnlockableController.IsThisModelUnlocked(t.Scriptable) && _run.OnScreen(t)).ToList();
 
     static VoxelImageScriptable Record(string name) => VoxelImageScriptable.FromJson($"{{\"ImageName\":\"{name}\",\"MainScene\":\"{name}\"}}");

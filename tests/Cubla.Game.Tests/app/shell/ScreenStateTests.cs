@@ -7,25 +7,8 @@ namespace Cubla.Game.Tests.app.shell;
 /// one thing, in one place.
 /// </summary>
 [Collection("Engine")]
-public sealed class ScreenStateTests : IDisposable
+public sealed class ScreenStateTests : AtTheMenu
 {
-    readonly TempFolder _data = new();
-    readonly ShellRun _run;
-
-    public ScreenStateTests()
-    {
-        _run = new ShellRun(_data.Path);
-        Assert.True(_run.ToMenu(), _run.Errors);
-    }
-
-    public void Dispose()
-    {
-        _run.Dispose();
-        _data.Dispose();
-    }
-
-    UI Shell => _run.Shell;
-
     static void Open(TestPopup p) => p.gameObject.SetActive(true);
 
     static void Close(TestPopup p) => p.gameObject.SetActive(false);

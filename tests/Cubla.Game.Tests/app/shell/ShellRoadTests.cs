@@ -73,9 +73,11 @@ public sealed class ShellRoadTests : IDisposable
         Assert.False(SceneManager.GetSceneByName(GamelogicScene.NAME).isLoaded);
         byte[] expected = Encoding.ASCII.GetBytes(string.Join("\n", history.Select(v => $"{(int)v.x}, {(int)v.y}, {(int)v.z}")));
         Assert.Equal(expected, File.ReadAllBytes(_data.Path + "/SAVES/" + model));
-        //PREVIEWS Assert.True(SaveLoadManager.HasScreenshot(model), "no preview was saved");
+        Assert.True(SaveLoadManager.HasScreenshot(model), "no preview was saved");
         Assert.Contains(model, SaveLoadManager.GetAllStartedMaps());
         Assert.Contains(run.Shell.StartedImages, m => m.MainScene == model);
+        run.Host.StepFrames(5);
+        Assert.True(tile.ShowsPreview, "the tile does not show the new preview");
 
         // My gallery lists it; opening it there finds the painting restored.
         run.Click(run.Shell.GalleryButton!);
