@@ -124,6 +124,7 @@ public class CategoryView : MonoBehaviour
         _nextChange = Clock.Today.AddDays(1);
         _built = true;
         _building = false;
+        Debug.Log($"===> The catalogue shows {CategoryObjects.Count} rows");
     }
 
     /// <summary>Builds the rows afresh on the persistent routine host (this object may be hidden meanwhile).</summary>

@@ -41,7 +41,7 @@ public static class CatalogueScreen
         // Over a blurred tile: the whole tile opens the age warning.
         var warning = tile.Button("Age Warning", new Color(1f, 1f, 1f, 0f), null).Stretch().Active(false);
         var age = warning.Image("Badge", "badge-age").Centre(120f, 120f).Raycast(false);
-        age.Text("Label", "13+", 42).Bold().Stretch(0f, 0f, 0f, 6f);
+        age.Text("Label", "13+", 36).Bold().Stretch(0f, 0f, 0f, 6f);
 
         tile.Add<VoxelPaintingImage>(t =>
         {
@@ -134,7 +134,7 @@ public static class CatalogueScreen
         grid.constraintCount = lines;
         // A horizontal list's line is a column: its cells go top to bottom before the next column starts.
         if (!vertical) grid.startAxis = GridLayoutGroup.Axis.Vertical;
-        grid.childAlignment = vertical ? TextAnchor.UpperCenter : TextAnchor.MiddleLeft;
+        grid.childAlignment = vertical ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft;
         content.FitContent(width: !vertical, height: vertical);
 
         view.content = rt;
