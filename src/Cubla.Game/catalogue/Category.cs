@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Cubla.Engine;
 using Cubla.Engine.UI;
@@ -42,9 +41,10 @@ public class Category : MonoBehaviour
     // ---- state ----
 
     bool isCleared = true, _IsHavingTimeBar, _IsHavingComingSoonBar;
-    Coroutine? _UpdateTime;
     List<VoxelImageScriptable> _models = new();
-    readonly WaitForSeconds _second = new(1f);
+    // The countdown's next tick, and what each label shows, so a label is written only when its figures change.
+    float _nextTick;
+    long _barShown = long.MinValue, _bannerShown = long.MinValue;
     Color _titleColor;
     bool _titleColorKept;
 
@@ -75,8 +75,8 @@ public class Category : MonoBehaviour
     /// <summary>True while the tile list is empty (cleared, or not filled yet).</summary>
     public bool IsCleared => isCleared;
 
-    /// <summary>True while the countdown runs.</summary>
-    public bool IsCountingDown => _UpdateTime is not null;
+    /// <summary>True while the countdown runs (the row is shown and has a bar or a banner).</summary>
+    public bool IsCountingDown => isActiveAndEnabled && (_IsHavingTimeBar || _IsHavingComingSoonBar);
 
     /// <summary>The model at <paramref name="index"/> of the row, or null past its end.</summary>
     public VoxelImageScriptable? GetScriptableVoxel(int index) => index >= 0 && index < _models.Count ? _models[index] : null;
@@ -131,6 +131,7 @@ public class Category : MonoBehaviour
             }
             title.color = _IsHavingTimeBar ? TIME_BAR_TITLE_COLOR : _titleColor;
         }
+        _barShown = _bannerShown = long.MinValue;
         SetTitle();
         UpdateCountdownTexts();
     }
@@ -209,25 +210,16 @@ public class Category : MonoBehaviour
 
     // ---- countdown ----
 
-    protected override void OnEnable()
-    {
-        if ((_IsHavingTimeBar || _IsHavingComingSoonBar) && _UpdateTime is null) _UpdateTime = StartCoroutine(UpdateTime());
-    }
+    // Once a second while the row is shown; a row shown again ticks at once.
+    protected override void OnEnable() => _nextTick = 0f;
 
-    protected override void OnDisable()
+    protected override void Update()
     {
-        // Both kinds stop and forget it, so the next enable starts it afresh.
-        if (_UpdateTime is not null) StopCoroutine(_UpdateTime);
-        _UpdateTime = null;
-    }
-
-    IEnumerator UpdateTime()
-    {
-        while (true)
-        {
-            UpdateCountdownTexts();
-            yield return _second;
-        }
+        if (!_IsHavingTimeBar && !_IsHavingComingSoonBar) return;
+        float now = Time.unscaledTime;
+        if (now < _nextTick) return;
+        _nextTick = now + 1f;
+        UpdateCountdownTexts();
     }
 
     /// <summary>Writes the time left on the bar and the banner of the row (each it has).</summary>
@@ -235,8 +227,24 @@ public class Category : MonoBehaviour
     {
         if (_CategoryScriptable is not { } record) return;
         DateTime now = Clock.Now;
-        if (_IsHavingTimeBar && _TimeText) WriteCountdown(_TimeText!, record._VisibleSettings.EndDate - now, EXPIRE_TIME_DAYS, EXPIRE_TIME_HOURS);
-        if (_IsHavingComingSoonBar && _CommingSoonBannerText) WriteCountdown(_CommingSoonBannerText!, record.ReleaseDateTime - now, COMING_SOON_TIME_DAYS, COMING_SOON_TIME_HOURS);
+        if (_IsHavingTimeBar && _TimeText) Show(_TimeText!, record._VisibleSettings.EndDate - now, EXPIRE_TIME_DAYS, EXPIRE_TIME_HOURS, ref _barShown);
+        if (_IsHavingComingSoonBar && _CommingSoonBannerText)
+            Show(_CommingSoonBannerText!, record.ReleaseDateTime - now, COMING_SOON_TIME_DAYS, COMING_SOON_TIME_HOURS, ref _bannerShown);
+    }
+
+    static void Show(LocalizedText label, TimeSpan remaining, string daysTerm, string hoursTerm, ref long shown)
+    {
+        long figures = Figures(remaining);
+        if (figures == shown) return;
+        shown = figures;
+        WriteCountdown(label, remaining, daysTerm, hoursTerm);
+    }
+
+    // The figures a countdown shows, as one number: days and hours, or (negative) hours, minutes and seconds.
+    static long Figures(TimeSpan remaining)
+    {
+        if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
+        return remaining.Days >= 1 ? remaining.Days * 100L + remaining.Hours : -1L - (remaining.Hours * 10000L + remaining.Minutes * 100L + remaining.Seconds);
     }
 
     /// <summary>Puts <paramref name="remaining"/> (none when negative) into <paramref name="label"/>: days and hours, or two-digit hours, minutes and seconds in the last day.</summary>

@@ -58,6 +58,9 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
     Coroutine? imageLoarderCorutine;
     bool isLoading, hasScreenshotImage, _isSetup, _stale, _restricted;
     Texture2D? screenshotTextureCache;
+    // Whose preview the pooled texture holds, and whether blurred; no model once the file has changed since.
+    VoxelImageScriptable? _previewModel;
+    bool _previewBlurred;
     VoxelImageScriptable? _voxelScriptable;
     Category? category;
     // Raised by every load and unload: an answer for an older one finds it changed and is dropped.
@@ -121,6 +124,7 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
     public void ScrollCellReturn()
     {
         UnloadImage();
+        ReleasePreview();
         Unbind();
         ShowTexture(null);
     }
@@ -132,6 +136,7 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
     {
         if (isPlaceholder || voxelScriptable is null)
         {
+            ReleasePreview();
             Unbind();
             if (_Button) _Button!.enabled = false;
             SetBackgrounds(false);
@@ -144,6 +149,7 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
         bool same = ReferenceEquals(voxelScriptable, _voxelScriptable);
         if (!same)
         {
+            ReleasePreview();
             Unbind();
             _voxelScriptable = voxelScriptable;
             voxelScriptable.RefreshHistoryPreview.Add(_onRefreshHistoryPreview!);
@@ -270,10 +276,37 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
             ShowPicture(model);
             return;
         }
+        ReleasePreview();
         hasScreenshotImage = true;
+        // A preview this tile or another put down a moment ago comes back without a read.
+        if (PreviewCache.TryTake(model, _restricted, out Texture2D kept))
+        {
+            HoldPreview(model, _restricted, kept);
+            HidePrelader();
+            return;
+        }
         ShowPrelader();
         ShowTexture(null);
         if (isActiveAndEnabled) imageLoarderCorutine = StartCoroutine(LoadPreview(_version, model, _restricted));
+    }
+
+    void HoldPreview(VoxelImageScriptable model, bool blurred, Texture2D texture)
+    {
+        screenshotTextureCache = texture;
+        _previewModel = model;
+        _previewBlurred = blurred;
+        ShowTexture(texture);
+    }
+
+    // Puts the held preview down: kept for a later showing, or back to the pool when it is out of date.
+    void ReleasePreview()
+    {
+        if (screenshotTextureCache is not { } texture) return;
+        if (_previewRaw && ReferenceEquals(_previewRaw!.texture, texture)) ShowTexture(null);
+        if (_previewModel is { } model) PreviewCache.Keep(model, _previewBlurred, texture);
+        else Textur2DCacheStack.FreeTexture(texture);
+        screenshotTextureCache = null;
+        _previewModel = null;
     }
 
     /// <summary>Stops a load in progress and gives back its place in the loading counter.</summary>
@@ -310,6 +343,8 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
         UpdateIcons();
         hasScreenshotImage = false;
         _stale = true;
+        // What the texture holds is about to be out of date: it goes back to the pool, not to the kept previews.
+        _previewModel = null;
     }
 
     IEnumerator LoadPreview(int version, VoxelImageScriptable model, bool blur)
@@ -318,10 +353,10 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
         yield return new WaitForSeconds(SaveLoadManager.Instance.loadingIndex * LOAD_STAGGER);
         // The texture belongs to the read until it answers; the tile takes it only if it still wants it then.
         Texture2D texture = Textur2DCacheStack.NextTexture();
-        ModelPictures.Preview(model.ImageName, texture, blur, shown => OnPreviewRead(version, model, texture, shown));
+        ModelPictures.Preview(model.ImageName, texture, blur, shown => OnPreviewRead(version, model, texture, shown, blur));
     }
 
-    void OnPreviewRead(int version, VoxelImageScriptable model, Texture2D texture, bool shown)
+    void OnPreviewRead(int version, VoxelImageScriptable model, Texture2D texture, bool shown, bool blurred)
     {
         if (!this || version != _version)
         {
@@ -339,9 +374,8 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
             ShowPicture(model);
             return;
         }
-        if (screenshotTextureCache is not null && !ReferenceEquals(screenshotTextureCache, texture)) Textur2DCacheStack.FreeTexture(screenshotTextureCache);
-        screenshotTextureCache = texture;
-        ShowTexture(texture);
+        ReleasePreview();
+        HoldPreview(model, blurred, texture);
         HidePrelader();
     }
 
@@ -396,18 +430,14 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
 
     protected override void OnDisable()
     {
-        if (screenshotTextureCache is not null)
-        {
-            if (_previewRaw && ReferenceEquals(_previewRaw!.texture, screenshotTextureCache)) ShowTexture(null);
-            Textur2DCacheStack.FreeTexture(screenshotTextureCache);
-            screenshotTextureCache = null;
-        }
+        ReleasePreview();
         UnloadImage();
     }
 
     protected override void OnDestroy()
     {
         UnloadImage();
+        ReleasePreview();
         Unbind();
     }
 
@@ -462,6 +492,7 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
             Debug.LogWarning($"===> {voxelScriptable.ImageName} is not opened: another model is loading, open or being left");
             return;
         }
+        PreviewCache.Forget(voxelScriptable);
         // A copy: a tile that hears it may stop listening.
         if (voxelScriptable.RefreshHistoryPreview.Count > 0)
             foreach (Action refresh in voxelScriptable.RefreshHistoryPreview.ToArray()) refresh();

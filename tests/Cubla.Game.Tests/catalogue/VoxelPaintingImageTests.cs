@@ -79,11 +79,23 @@ public sealed class VoxelPaintingImageTests : IDisposable
         Assert.Equal(new Color32(230, 40, 40, 255), preview.GetPixels32()[10 * 512 + 10]);
         Assert.Equal(0, LoadingIndex);
 
-        // Hidden, the tile gives its texture back to the pool; shown again, it reads the preview again.
+        // Hidden, the tile puts its preview down; shown again, it takes it back at once, without a read.
         row._LoopHorizontal!.gameObject.SetActive(false);
         Assert.Null(fox.ShownTexture);
+        Assert.Equal(1, PreviewCache.Count);
+        row._LoopHorizontal.gameObject.SetActive(true);
+        Assert.True(fox.ShowsPreview);
+        Assert.Same(preview, fox.ShownTexture);
+        Assert.Equal(0, PreviewCache.Count);
+        Assert.Equal(0, LoadingIndex);
+
+        // Once the model's preview is to change, what was put down goes back to the pool and the file is read again.
+        row._LoopHorizontal.gameObject.SetActive(false);
+        PreviewCache.Forget(Model("fox"));
+        Assert.Equal(0, PreviewCache.Count);
         Assert.Equal(Math.Max(pooled, 1), Textur2DCacheStack.Count);
         row._LoopHorizontal.gameObject.SetActive(true);
+        Assert.False(fox.ShowsPreview);
         Assert.True(_rig.Host.RunUntil(() => fox.ShowsPreview, 60));
     }
 

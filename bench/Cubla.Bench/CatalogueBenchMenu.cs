@@ -1,0 +1,53 @@
+using Cubla.Engine;
+using Cubla.Platform.Backend;
+using Cubla.Platform.RemoteConfig;
+using Cubla.Platform.Services;
+
+namespace Cubla.Bench;
+
+/// <summary>The real game headless up to its menu with the rows built, for the catalogue's benchmarks.</summary>
+static class CatalogueBenchMenu
+{
+    /// <summary>The moment of the benchmarks: Christmas is open, with its time bar.</summary>
+    public static readonly DateTime Moment = new(2026, 12, 20, 10, 0, 0);
+
+    /// <summary>A preview for every shipped model under <paramref name="data"/>.</summary>
+    public static void WritePreviews(string data)
+    {
+        Directory.CreateDirectory(Path.Combine(data, "SCREENSHOTS"));
+        using (PaintingBenchSession.NewHost(data))
+        {
+            var models = ModelRecords.All;
+            List<byte[]> jpgs = PreviewPictures.Jpgs(models.Count);
+            for (int i = 0; i < models.Count; i++)
+                File.WriteAllBytes(SaveLoadManager.GetScreenshotDirectoryForSpecifiedMap(models[i].ImageName), jpgs[i]);
+        }
+    }
+
+    /// <summary>A new engine on <paramref name="data"/>, booted until the menu shows its rows.</summary>
+    public static HeadlessHost Start(string data)
+    {
+        HeadlessHost host = PaintingBenchSession.NewHost(data);
+        host.WallClock.Set(Moment);
+        SimulatedService.WorkOnWorkerThreads = true;
+        PlayerPrefs.SetInt(AgeVerification.IsPlayerGetAgePopupKey, 1);
+        PlayerPrefs.SetInt(AgeVerification.IsPlayer13Key, 1);
+        BackendServices.Current = new BackendServices(new RemoteConfigService(data, new LocalFileRemoteConfigServer(data, TimeSpan.Zero, false),
+            new ServiceSettings()), TimeSpan.Zero);
+        GameScenes.RegisterAll();
+        GameScenes.Boot();
+        // The splash waits for previews read on workers: frames go by until they have, however many that takes.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (UI.Instance?.CategoryView is not { IsBuilt: true } || Object.FindObjectOfType<SplashLoader>() is not null)
+        {
+            if (waited.Elapsed > TimeSpan.FromMinutes(1)) throw new InvalidOperationException("the menu did not show its rows");
+            host.Step();
+        }
+        host.StepFrames(30);
+        return host;
+    }
+
+    /// <summary>True once the model opened from the menu is up for painting and the loading panel has gone.</summary>
+    public static bool ModelShown =>
+        UI.Instance is { CurrentOpenedScreen: UI.ScreenType.Ingame } ui && !ui._LoadingPanelCanvasGroup!.gameObject.activeInHierarchy;
+}
