@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Cubla.Engine;
 using Cubla.Engine.UI;
+using Cubla.Engine.UI.Building;
 using Cubla.Platform.Localisation;
 
 namespace Cubla.Bench;
@@ -40,9 +41,10 @@ public class LanguageChangeBench
             rt.anchoredPosition = new Vector2(i % 10 * 108f, i / 10 * 38f);
             var text = go.AddComponent<Text>();
             text.fontSize = 14;
-            var binding = go.AddComponent<Localize>();
+            var binding = go.AddComponent<LocalizedText>();
+            binding.localizer = _service;
             if (i % 5 == 0) binding.SetTerm("CATEGORY_EXPIRE_TIME_DAYS", ("X", (i % 9).ToString(System.Globalization.CultureInfo.InvariantCulture)), ("Y", "7"));
-            else binding.Term = terms[i % terms.Length];
+            else binding.term = terms[i % terms.Length];
         }
         _host.Step();
         UIDrawList.BuildShared();

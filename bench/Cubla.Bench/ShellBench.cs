@@ -68,10 +68,11 @@ public class ShellBench
     void Until(Func<bool> condition, string what)
     {
         var frame = new Stopwatch();
+        var limit = Stopwatch.StartNew();
         double slowest = 0;
-        for (int i = 0; !condition(); i++)
+        while (!condition())
         {
-            if (i > 20000) throw new InvalidOperationException(what + " did not happen");
+            if (limit.Elapsed > TimeSpan.FromMinutes(1)) throw new InvalidOperationException(what + " did not happen");
             frame.Restart();
             _host.Step();
             slowest = Math.Max(slowest, frame.Elapsed.TotalMilliseconds);

@@ -44,8 +44,18 @@ public sealed class Picture
         return n;
     }
 
-    /// <summary>The pixels that satisfy a test, leaving out the top-left corner where the painting's back button sits.</summary>
-    public int CountOutsideHud(Func<Color32, bool> test) => Count(0, 100, Width, Height, test) + Count(100, 0, Width, 100, test);
+    /// <summary>The pixels of a rectangle that differ from the same pixels of <paramref name="other"/> by more than <paramref name="margin"/>.</summary>
+    public int CountDifferent(Picture other, int x0, int y0, int x1, int y1, int margin = 24)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                Color32 a = this[x, y], b = other[x, y];
+                if (Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) > margin) n++;
+            }
+        return n;
+    }
 
     /// <summary>Share of the picture that differs from its top-left pixel (the background): 0 for a blank picture.</summary>
     public double CoveredShare()

@@ -12,8 +12,9 @@ using Cubla.Engine.UI.Building;
 /// screen state the back key and deep links consult, switches the menu's tabs (Drawings, My gallery, See all of one
 /// category), and opens and closes models: the painting scene and, through it, the model's own scene are loaded
 /// under the loading panel, and unloaded again on the way back, after the painting is saved and its preview taken.
+/// The in-game controls it holds while a model is painted are in UI.PaletteBar.cs.
 /// </summary>
-public class UI : MonoBehaviour, ICoroutable
+public partial class UI : MonoBehaviour, ICoroutable
 {
     /// <summary>The screen the app shows.</summary>
     public enum ScreenType { None = 0, MainMenu = 1, Ingame = 2, ExitPopup = 3, Others = 5, SubMenuAll = 6, Popup = 7 }
@@ -451,6 +452,42 @@ public class UI : MonoBehaviour, ICoroutable
         _lastButtonClicked = null;
     }
 
+    /// <summary>
+    /// Opens See all for category <paramref name="index"/> of the catalogue, as a deep link asks: from the menu at once,
+    /// from a model once the way back to the menu is over; from anywhere else (a popup, a load) nothing happens.
+    /// </summary>
+    public void OpenCategory(int index)
+    {
+        if (_CategoryView is null || _CategoryView.CategoryObjects.Count == 0)
+        {
+            Debug.LogError("Category objects list is not initialized yet. Unable to open category from deeplink.");
+            return;
+        }
+        string name = index >= 0 && index < _EventCategories.Count ? _EventCategories[index].CategoryName : index.ToString(CultureInfo.InvariantCulture);
+        CategoryScriptable? category = _CategoryView.CategoryObjects.FirstOrDefault(r => r && r.CategoryName == name)?.CategoryScriptable;
+        if (category is null)
+        {
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Category might not exist ({0})", name));
+            return;
+        }
+        switch (CurrentOpenedScreen)
+        {
+            case ScreenType.Ingame:
+                Evt_BackToMenuButton(true);
+                StartCoroutine(OpenSeeAllOnceBack(category));
+                break;
+            case ScreenType.MainMenu or ScreenType.SubMenuAll:
+                OpenSeeAll(category);
+                break;
+        }
+    }
+
+    IEnumerator OpenSeeAllOnceBack(CategoryScriptable category)
+    {
+        while (_leaving) yield return null;
+        if (CurrentOpenedScreen is ScreenType.MainMenu) OpenSeeAll(category);
+    }
+
     /// <summary>Tells every tile of the menu again what it shows (after the age answer changed), staying where the player is.</summary>
     public void RefreshCatalogue()
     {
@@ -856,43 +893,13 @@ public class UI : MonoBehaviour, ICoroutable
 
     // ---- painting side ----
 
-    /// <summary>Unticks every palette button and zeroes the painting counters.</summary>
-    public static void ColorButtonsSceneReset() => VoxelColorController.Instance?.ResetColorCount();
-
-    /// <summary>Deselects the palette button and chooses no colour.</summary>
-    public void DisableColorButtonAnimation() => VoxelColorController.SetDefaultColor();
-
     /// <summary>Does nothing: the carousel's pictures come with the catalogue.</summary>
     public void SetupImageAsync(VoxelImageScriptable model, Action<Texture2D?, bool> callback) { }
 
     /// <summary>Does nothing here: the registry shows the out-of-paint popup.</summary>
     public void ShowOutOfColorsPopup() { }
 
-    // ---- hooks filled by the palette bar, the in-game controls and the rate-us prompt ----
-
-    /// <summary>Builds the palette bar from the grey-to-colour map.</summary>
-    public void InitializeColors(Dictionary<Color32, Color32> map) { }
-
-    /// <summary>Ticks palette button <paramref name="nr"/> and, when asked, moves the selection to the nearest unfinished colour.</summary>
-    public static void ColorDone(int nr, bool shallShow) { }
-
-    /// <summary>Ticks palette button <paramref name="nr"/> only (while a replay runs).</summary>
-    public static void ColorDoneReplay(int nr) { }
-
-    /// <summary>Scrolls the palette bar to show button <paramref name="nr"/>.</summary>
-    public static void SwitchToColor(int nr) { }
-
-    /// <summary>Shows the in-game controls: the finished ones or the painting ones.</summary>
-    public void ShowGameUI(bool coloringWasFinished) { }
-
-    /// <summary>Hides the in-game controls.</summary>
-    public void HideGameUI() { }
-
-    /// <summary>Removes the palette bar's buttons.</summary>
-    public void ClearCurrentColorButtons() { }
-
-    /// <summary>Scrolls the palette bar back to its start.</summary>
-    public void ResetColorButtonsScroll() { }
+    // ---- hooks filled by the banner and the rate-us prompt ----
 
     /// <summary>Puts the in-game controls back to their layout without a banner.</summary>
     public void HideBannerAd() { }

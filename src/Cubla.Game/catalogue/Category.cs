@@ -152,8 +152,7 @@ public class Category : MonoBehaviour
             label.term = term;
             return;
         }
-        label.term = "";
-        if (label.GetComponent<Text>() is { } text) text.text = _CategoryName.ToUpperInvariant();
+        label.SetLiteral(_CategoryName.ToUpperInvariant());
     }
 
     /// <summary>Shows the record's models from the first: title, tiles and See-all buttons; deactivates nothing.</summary>
@@ -253,15 +252,8 @@ public class Category : MonoBehaviour
         if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
         CultureInfo c = CultureInfo.InvariantCulture;
         if (remaining.Days >= 1)
-        {
-            label.term = daysTerm;
-            label.SetParameter("X", remaining.Days.ToString(c));
-            label.SetParameter("Y", remaining.Hours.ToString(c));
-            return;
-        }
-        label.term = hoursTerm;
-        label.SetParameter("X", remaining.Hours.ToString("00", c));
-        label.SetParameter("Y", remaining.Minutes.ToString("00", c));
-        label.SetParameter("Z", remaining.Seconds.ToString("00", c));
+            label.SetTerm(daysTerm, ("X", remaining.Days.ToString(c)), ("Y", remaining.Hours.ToString(c)));
+        else
+            label.SetTerm(hoursTerm, ("X", remaining.Hours.ToString("00", c)), ("Y", remaining.Minutes.ToString("00", c)), ("Z", remaining.Seconds.ToString("00", c)));
     }
 }

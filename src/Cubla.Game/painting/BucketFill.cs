@@ -8,4 +8,7 @@ public class BucketFill : MonoBehaviour
 
     /// <summary>Spends one charge for a fill that coloured something; false when none was left.</summary>
     public bool UseFill() => true;
+
+    /// <summary>Switches the bucket tool off.</summary>
+    public static void TurnOffBucket() { }
 }

@@ -13,6 +13,12 @@ public class Fireworks : MonoBehaviour
         PlayerPrefs.DeleteKey(CELEBRATE_KEY + scene);
     }
 
-    /// <summary>Starts the celebration of the finished model.</summary>
-    public void StartFireworks() { }
+    /// <summary>Starts the celebration of the finished model, which ends on the share section.</summary>
+    public void StartFireworks()
+    {
+        // The show of bursts and the turntable is still to come: every finished model goes the way of one that has
+        // been celebrated already, straight to the share section, the camera gliding back to its start.
+        UI.Instance?.ShowShareSection();
+        ReplayManager.ResetCameraPostion();
+    }
 }

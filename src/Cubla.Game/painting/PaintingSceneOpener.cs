@@ -41,6 +41,21 @@ public static class PaintingSceneOpener
         return true;
     }
 
+    /// <summary>
+    /// The app shell with the in-game controls on a canvas of its own, and the message panel above it: what painting
+    /// without the menu needs of the menu scene.
+    /// </summary>
+    public static UI BuildPaintingShell()
+    {
+        var kit = GameUIKit.Create();
+        var canvas = kit.Canvas("In-game Canvas").Active(false);
+        var ui = canvas.GameObject.AddComponent<UI>();
+        InGameHudScreen.Build(kit, canvas, ui);
+        canvas.Active(true);
+        CustomPanelsScreen.Build(kit);
+        return ui;
+    }
+
     static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         if (scene.name == GamelogicScene.NAME)

@@ -2,7 +2,6 @@ using Cubla.Engine;
 using Cubla.Engine.EventSystems;
 using Cubla.Engine.UI;
 using Cubla.Engine.UI.Building;
-using Cubla.Platform.Localisation;
 
 /// <summary>
 /// Builds the "Menu" scene, which stays for the whole run: the app shell on its canvas (the menu panel, the panel
@@ -22,7 +21,7 @@ public static class MenuScene
 
     static void Build(Scene scene)
     {
-        var kit = new UIKit(texts: LocalisationService.Current);
+        var kit = GameUIKit.Create();
         // The menu's own event system: the splash's goes with the splash.
         var events = new GameObject("EventSystem").AddComponent<EventSystem>();
 

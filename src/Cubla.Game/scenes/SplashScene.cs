@@ -1,7 +1,6 @@
 using Cubla.Engine;
 using Cubla.Engine.UI;
 using Cubla.Engine.UI.Building;
-using Cubla.Platform.Localisation;
 
 /// <summary>
 /// Builds the "Splash" scene: the start-up services (analytics and remote configuration, kept for the whole run),
@@ -18,6 +17,9 @@ public static class SplashScene
     /// <summary>Rectangles in canvas units from the top-left: the logo, the bar's frame and the loading text.</summary>
     public static readonly Rect LOGO = new(100f, 620f, 880f, 360f), BAR = new(140f, 1220f, 800f, 64f), LOADING = new(140f, 1310f, 800f, 90f);
 
+    /// <summary>Preview batches loaded side by side: each preview takes two frames of its batch, so one batch would hold 60 previews for 2 s.</summary>
+    public const int PREVIEW_BATCHES = 6;
+
     /// <summary>Registers the scene with the engine.</summary>
     public static void Register() => SceneManager.RegisterScene(NAME, Build);
 
@@ -29,9 +31,10 @@ public static class SplashScene
         previews.SetActive(false);
         var loader = previews.AddComponent<ScreenshotLoader>();
         loader.categories = () => CategoryRecords.All.SelectMany(c => c.GetAllVoxelImagesList());
+        loader.loadAtOnce = PREVIEW_BATCHES;
         previews.SetActive(true);
 
-        var kit = new UIKit(texts: LocalisationService.Current);
+        var kit = GameUIKit.Create();
         var canvas = kit.Canvas("Splash", sortingOrder: 50);
         var view = canvas.Image("View", Background).Stretch().Group();
         view.Image("Logo", "logo").At(LOGO).Raycast(false);

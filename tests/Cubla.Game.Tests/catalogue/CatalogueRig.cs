@@ -29,7 +29,7 @@ sealed class CatalogueRig : IDisposable
         Host.WallClockFollowsFrames = false;
         Host.WallClock.Set(now);
         LocalisationService.Current = new LocalisationService(Path.Combine(Repository.Content, "localisation"), _ => null);
-        var kit = new UIKit(texts: LocalisationService.Current);
+        var kit = GameUIKit.Create();
         Canvas = kit.Canvas("Canvas");
         Tile = CatalogueScreen.TileTemplate(kit);
         var row = CatalogueScreen.RowTemplate(kit, Tile);

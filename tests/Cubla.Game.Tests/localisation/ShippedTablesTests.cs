@@ -1,4 +1,5 @@
 using Cubla.Engine.UI;
+using Cubla.Engine.UI.Building;
 using Cubla.Game.Tests.painting;
 using Cubla.Platform.Localisation;
 

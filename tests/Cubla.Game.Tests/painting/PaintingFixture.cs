@@ -6,19 +6,26 @@ namespace Cubla.Game.Tests.painting;
 /// <summary>
 /// A painting session on a small hand-made model: the "Gamelogic" scene and a model scene laid out as the model
 /// loader lays it out (volume, frame, chunk template, palette, camera placement), opened through the launcher.
-/// The model is one voxel deep, drawn by rows of letters from the top; each letter is one palette colour.
+/// The model is one voxel deep, drawn by rows of letters from the top; each letter is one palette colour (R, G, B,
+/// Y, P in palette order; the palette has the first three, or as many as the letters used need).
 /// </summary>
 sealed class PaintingFixture : IDisposable
 {
     public static readonly Color32 Red = new(200, 40, 40, 255), Green = new(40, 160, 60, 255), Blue = new(40, 70, 200, 255);
-    public static readonly Color32[] Palette = { Red, Green, Blue };
-    public static readonly Color32[] Greys = { new(60, 60, 60, 255), new(120, 120, 120, 255), new(180, 180, 180, 255) };
+    public static readonly Color32 Yellow = new(230, 200, 40, 255), Purple = new(140, 60, 170, 255);
+    public static readonly Color32[] Palette = { Red, Green, Blue, Yellow, Purple };
+    public static readonly Color32[] Greys =
+        { new(60, 60, 60, 255), new(120, 120, 120, 255), new(180, 180, 180, 255), new(90, 90, 90, 255), new(150, 150, 150, 255) };
+    const string Letters = "RGBYP";
 
     public readonly HeadlessHost Host;
     public readonly string Name;
     readonly string[] _rows;
     public int Width => _rows[0].Length;
     public int Height => _rows.Length;
+
+    /// <summary>Number of colours in the model's palette.</summary>
+    public int ColourCount => Math.Max(3, _rows.SelectMany(r => r).Max(c => Letters.IndexOf(c)) + 1);
 
     public PaintingFixture(string name = "fixture", string[]? rows = null, HeadlessHost? host = null, string? dataPath = null)
     {
@@ -47,7 +54,7 @@ sealed class PaintingFixture : IDisposable
     public Camera Camera => Controller.cam!;
     public ManualOrthoCameraController CameraController => Controller._CameraController!;
 
-    public int ColorIndexAt(int x, int y) => "RGB".IndexOf(_rows[Height - 1 - y][x]);
+    public int ColorIndexAt(int x, int y) => Letters.IndexOf(_rows[Height - 1 - y][x]);
     public Color32 TrueColorAt(int x, int y) => Palette[ColorIndexAt(x, y)];
     public Color32 GreyAt(int x, int y) => Greys[ColorIndexAt(x, y)];
     public Color32 ColorOf(int x, int y) => Volume.GetVoxelAtArrayPosition(x, y, 0)!.Value.Color;
@@ -153,9 +160,10 @@ sealed class PaintingFixture : IDisposable
 
         var palette = root.AddComponent<VoxelObjectParameters>();
         palette._ObjectVolume = volume;
-        palette.AvailableColors = Palette.Select(c => (Color)c).ToList();
-        palette.GrayedColors = Greys.Select(c => (Color)c).ToList();
-        palette.ColorCount = new List<int> { Count('R'), Count('G'), Count('B') };
+        int colours = ColourCount;
+        palette.AvailableColors = Palette.Take(colours).Select(c => (Color)c).ToList();
+        palette.GrayedColors = Greys.Take(colours).Select(c => (Color)c).ToList();
+        palette.ColorCount = Letters.Take(colours).Select(Count).ToList();
         palette.VisibleVoxels = visible;
         palette.ColorableVoxelsCount = w * h;
 

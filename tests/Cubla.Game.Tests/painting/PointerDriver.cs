@@ -101,8 +101,10 @@ sealed class PointerDriver
         return null;
     }
 
+    // Above the palette bar, inside the screen, and off the back button in the top-left corner.
     static bool Paintable(Vector3 s)
-        => s.x >= 2f && s.x <= Screen.width - 2f && s.y >= 0.16f * Screen.height && s.y <= Screen.height - 2f;
+        => s.x >= 2f && s.x <= Screen.width - 2f && s.y >= 0.16f * Screen.height && s.y <= Screen.height - 2f
+           && !(s.x < 0.2f * Screen.width && s.y > 0.88f * Screen.height);
 
     // inReach: a screen point on the paintable part of the screen whose ray lands in voxel v; otherwise a point of a
     // face of v turned to the camera that lies outside that part. Only for voxels still grey in the colour's number.

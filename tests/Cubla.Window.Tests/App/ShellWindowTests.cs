@@ -33,6 +33,9 @@ public sealed partial class ShellWindowTests : IDisposable
     const int TILE_X = 99, TILE_Y = 247, SETTINGS_X = 489, SETTINGS_Y = 48, LIST_X = 270, LIST_Y = 403, GERMAN_Y = 541;
     const int CLOSE_X = 450, CLOSE_Y = 280, YES_X = 164, YES_Y = 559;
 
+    // The bottom of the picture above the palette bar.
+    const int SCENE_BOTTOM = 810;
+
     // The fixed local time seasons are taken at: the Christmas category is open, and shows first.
     const string CLOCK = "2026-12-29T10:00";
 
@@ -141,8 +144,8 @@ public sealed partial class ShellWindowTests : IDisposable
         // The model opens grey, and the stroke leaves colour on it.
         var opened = Picture.Load(Shot("opened"));
         var painted = Picture.Load(Shot("painted"));
-        Assert.Equal(0, opened.CountOutsideHud(Saturated));
-        Assert.True(painted.CountOutsideHud(Saturated) > 300, "the stroke painted nothing");
+        Assert.Equal(0, opened.Count(0, 100, 540, SCENE_BOTTOM, Saturated));
+        Assert.True(painted.Count(0, 100, 540, SCENE_BOTTOM, Saturated) > 300, "the stroke painted nothing");
         string history = File.ReadAllText(Path.Combine(data, "SAVES", model));
         Assert.NotEmpty(history);
         Assert.Contains(model, File.ReadAllText(Path.Combine(data, "SAVES", "StartedMaps")));

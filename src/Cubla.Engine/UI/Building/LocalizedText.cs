@@ -1,33 +1,43 @@
+using System.Runtime.InteropServices;
+
 namespace Cubla.Engine.UI.Building;
 
 /// <summary>
 /// Keeps the text on its object showing a term in the current language: it asks its localiser when it is
 /// enabled, when the term or a parameter changes, and whenever the language changes. "{NAME}" in the
 /// translation is replaced by the parameter of that name. Without a localiser the term itself shows, so
-/// a text that was never translated is plain to see. With no term the binding leaves its text to whoever
-/// writes it, so a literal written over a cleared binding stays through language changes.
+/// a text that was never translated is plain to see. A literal ends the binding, whether given through
+/// <see cref="SetLiteral"/> or written straight into the text since the binding last wrote it, so a later
+/// change of language never brings an old term back over it; with no term the text is left to whoever writes it.
 /// </summary>
 [RequireComponent(typeof(Text))]
 public sealed class LocalizedText : MonoBehaviour
 {
     string _term = "";
-    bool _upperCase;
     ITextLocalizer? _localizer;
+    bool _upperCase;
     // A list, not a dictionary: copies of a cell template each get their own parameters.
-    List<KeyValuePair<string, string>> _parameters = new();
+    List<(string Name, string Value)> _parameters = new();
+    // What this binding last wrote, so a text written over it since is noticed.
+    string? _written;
+    Text? _label;
 
-    /// <summary>The term shown; empty lets the text be written directly.</summary>
+    Text? Label => _label != null ? _label : _label = GetComponent<Text>();
+
+    /// <summary>
+    /// The term shown; empty lets the text be written directly. Setting it keeps the parameters (see
+    /// <see cref="SetTerm"/> to replace them) and takes the text back from whatever was written over it.
+    /// </summary>
     public string term
     {
         get => _term;
-        set { value ??= ""; if (_term == value) return; _term = value; Refresh(); }
-    }
-
-    /// <summary>Shows the text in capitals (a title, a banner), in whatever language.</summary>
-    public bool upperCase
-    {
-        get => _upperCase;
-        set { if (_upperCase == value) return; _upperCase = value; Refresh(); }
+        set
+        {
+            value ??= "";
+            if (_term == value && !WrittenOver()) return;
+            _term = value;
+            Refresh();
+        }
     }
 
     /// <summary>The localiser asked for the term's text; null shows the term as it is.</summary>
@@ -37,11 +47,30 @@ public sealed class LocalizedText : MonoBehaviour
         set
         {
             if (ReferenceEquals(_localizer, value)) return;
-            if (isActiveAndEnabled && _localizer is not null) _localizer.LanguageChanged -= Refresh;
+            if (isActiveAndEnabled && _localizer is not null) _localizer.LanguageChanged -= CatchUp;
             _localizer = value;
-            if (isActiveAndEnabled && _localizer is not null) _localizer.LanguageChanged += Refresh;
+            if (isActiveAndEnabled && _localizer is not null) _localizer.LanguageChanged += CatchUp;
             Refresh();
         }
+    }
+
+    /// <summary>Whether the text is shown in capitals, in every language (row titles, banners).</summary>
+    public bool upperCase
+    {
+        get => _upperCase;
+        set { if (_upperCase == value) return; _upperCase = value; Refresh(); }
+    }
+
+    /// <summary>The values filled into the term's text, in the order they were first set.</summary>
+    public IReadOnlyList<(string Name, string Value)> parameters => _parameters;
+
+    /// <summary>Binds the text to <paramref name="term"/> with exactly these parameters and shows it now.</summary>
+    public void SetTerm(string? term, params ReadOnlySpan<(string Name, string Value)> parameters)
+    {
+        _term = term ?? "";
+        _parameters.Clear();
+        foreach (var p in parameters) _parameters.Add((p.Name ?? throw new ArgumentNullException(nameof(parameters)), p.Value ?? ""));
+        Refresh();
     }
 
     /// <summary>Sets the value that replaces "{<paramref name="name"/>}" in the translation, and shows the result.</summary>
@@ -49,31 +78,55 @@ public sealed class LocalizedText : MonoBehaviour
     {
         ArgumentNullException.ThrowIfNull(name);
         value ??= "";
-        int i = _parameters.FindIndex(p => p.Key == name);
+        int i = _parameters.FindIndex(p => p.Name == name);
         if (i >= 0 && _parameters[i].Value == value) return;
-        var pair = new KeyValuePair<string, string>(name, value);
-        if (i >= 0) _parameters[i] = pair;
-        else _parameters.Add(pair);
+        if (i >= 0) _parameters[i] = (name, value);
+        else _parameters.Add((name, value));
         Refresh();
     }
 
-    /// <summary>Asks the localiser again and shows its answer.</summary>
+    /// <summary>Shows <paramref name="text"/> as it stands and ends the binding to any term.</summary>
+    public void SetLiteral(string? text)
+    {
+        Unbind();
+        if (Label is { } label) label.text = text ?? "";
+    }
+
+    /// <summary>Asks the localiser again and shows its answer (nothing when no term is bound).</summary>
     public void Refresh()
     {
-        if (_term.Length == 0 || GetComponent<Text>() is not { } text) return;
-        string shown = _localizer?.Translate(_term) ?? _term;
-        foreach (var (name, value) in _parameters) shown = shown.Replace("{" + name + "}", value, StringComparison.Ordinal);
-        text.text = _upperCase ? shown.ToUpperInvariant() : shown;
+        if (_term.Length == 0 || Label is not { } label) return;
+        string shown = Placeholders.Substitute(_localizer?.Translate(_term) ?? _term, CollectionsMarshal.AsSpan(_parameters));
+        if (_upperCase) shown = shown.ToUpperInvariant();
+        label.text = shown;
+        _written = shown;
     }
 
     protected override void OnEnable()
     {
-        if (_localizer is not null) _localizer.LanguageChanged += Refresh;
-        Refresh();
+        if (_localizer is not null) _localizer.LanguageChanged += CatchUp;
+        CatchUp();
     }
 
     protected override void OnDisable()
     {
-        if (_localizer is not null) _localizer.LanguageChanged -= Refresh;
+        if (_localizer is not null) _localizer.LanguageChanged -= CatchUp;
+    }
+
+    // On a change of language, or when shown again: a text someone wrote since the last refresh wins.
+    void CatchUp()
+    {
+        if (_term.Length == 0) return;
+        if (WrittenOver()) Unbind();
+        else Refresh();
+    }
+
+    bool WrittenOver() => _written is not null && Label is { } label && !string.Equals(label.text, _written, StringComparison.Ordinal);
+
+    void Unbind()
+    {
+        _term = "";
+        _parameters.Clear();
+        _written = null;
     }
 }

@@ -134,10 +134,17 @@ public sealed class UINode
     /// Makes this object the viewport of a scroll view (clipped, dragged, wheeled) and returns its content:
     /// a child along the top edge (the left edge for a horizontal view) that grows with what its layout holds.
     /// </summary>
-    public UINode ScrollView(bool horizontal = false, float wheelUnits = WHEEL_UNITS, Action<Vector2>? onScroll = null)
+    public UINode ScrollView(bool horizontal = false, float wheelUnits = WHEEL_UNITS, Action<Vector2>? onScroll = null) =>
+        ScrollView<ScrollRect>(horizontal, wheelUnits, onScroll);
+
+    /// <summary>
+    /// The same with a scroll view of type <typeparamref name="T"/> (a list that recycles its cells, say); get it
+    /// back with <see cref="Get{T}"/>.
+    /// </summary>
+    public UINode ScrollView<T>(bool horizontal = false, float wheelUnits = WHEEL_UNITS, Action<Vector2>? onScroll = null) where T : ScrollRect
     {
         GameObject.AddComponent<RectMask2D>();
-        var scroll = GameObject.AddComponent<ScrollRect>();
+        var scroll = GameObject.AddComponent<T>();
         scroll.horizontal = horizontal;
         scroll.vertical = !horizontal;
         scroll.scrollSensitivity = wheelUnits;
@@ -287,6 +294,13 @@ public sealed class UINode
     public UINode Bold()
     {
         Need<Text>().fontStyle = FontStyle.Bold;
+        return this;
+    }
+
+    /// <summary>Shows this object's bound text in capitals, in every language.</summary>
+    public UINode UpperCase()
+    {
+        Need<LocalizedText>().upperCase = true;
         return this;
     }
 

@@ -9,8 +9,9 @@ public sealed class LocalizedTextTests : IDisposable
     readonly UITestScene _ui = new();
     readonly TestLocalizer _texts = new(new()
     {
-        ["en"] = new() { ["HELLO"] = "Hello", ["COINS"] = "{X} coins for {WHO}" },
-        ["de"] = new() { ["HELLO"] = "Hallo", ["COINS"] = "{X} Münzen für {WHO}" },
+        ["en"] = new() { ["HELLO"] = "Hello", ["COINS"] = "{X} coins for {WHO}", ["ROW"] = "Row {X}" },
+        ["de"] = new() { ["HELLO"] = "Hallo", ["COINS"] = "{X} Münzen für {WHO}", ["ROW"] = "Reihe {X}" },
+        ["ru"] = new() { ["HELLO"] = "Привет", ["COINS"] = "{X} монет для {WHO}", ["ROW"] = "ряд {X}" },
     }, "en");
     readonly UINode _root;
 
@@ -49,19 +50,64 @@ public sealed class LocalizedTextTests : IDisposable
     }
 
     [Fact]
-    public void A_text_in_capitals_stays_in_capitals_in_every_language_and_in_copies()
+    public void A_new_term_set_with_its_parameters_drops_the_old_ones_and_a_value_is_filled_in_once()
     {
-        var cell = _root.Kit.Template("Title").Prefer(height: 50f);
-        cell.Localized("Label", "COINS", 30).Stretch().Get<LocalizedText>().upperCase = true;
-        var copy = _root.Cell(cell).Get<LocalizedText>("Label");
-        copy.SetParameter("X", "3");
-        copy.SetParameter("WHO", "Ann");
-        Assert.Equal("3 COINS FOR ANN", copy.GetComponent<Text>()!.text);
+        var node = _root.Localized("Coins", "COINS", 40);
+        var bound = node.Get<LocalizedText>();
+        bound.SetTerm("COINS", ("X", "3"), ("WHO", "{X}"));
+        Assert.Equal("3 coins for {X}", node.Get<Text>().text);
+
+        // the plain term setter keeps them: the same values may serve another term
+        bound.term = "ROW";
+        Assert.Equal("Row 3", node.Get<Text>().text);
+        bound.SetTerm("ROW");
+        Assert.Equal(("Row {X}", 0), (node.Get<Text>().text, bound.parameters.Count));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_literal_ends_the_binding_whether_set_or_written_straight_into_the_text(bool throughTheBinding)
+    {
+        var node = _root.Localized("Message", "HELLO", 40);
+        var bound = node.Get<LocalizedText>();
+        if (throughTheBinding) bound.SetLiteral("Sharing error");
+        else node.Get<Text>().text = "Sharing error";
 
         _texts.Language = "de";
-        Assert.Equal("3 MÜNZEN FÜR ANN", copy.GetComponent<Text>()!.text);
-        copy.upperCase = false;
-        Assert.Equal("3 Münzen für Ann", copy.GetComponent<Text>()!.text);
+        Assert.Equal(("Sharing error", ""), (node.Get<Text>().text, bound.term));
+
+        // binding again takes over, also to the term it had before
+        bound.term = "HELLO";
+        Assert.Equal("Hallo", node.Get<Text>().text);
+        node.Get<Text>().text = "by hand";
+        bound.term = "HELLO";
+        Assert.Equal("Hallo", node.Get<Text>().text);
+        _texts.Language = "ru";
+        Assert.Equal("Привет", node.Get<Text>().text);
+    }
+
+    [Fact]
+    public void A_text_written_while_hidden_wins_when_shown_again()
+    {
+        var node = _root.Localized("Message", "HELLO", 40);
+        node.Active(false);
+        node.Get<Text>().text = "by hand";
+        node.Active(true);
+        _texts.Language = "de";
+        Assert.Equal(("by hand", ""), (node.Get<Text>().text, node.Get<LocalizedText>().term));
+    }
+
+    [Fact]
+    public void Capitals_are_kept_in_every_language_with_the_parameters()
+    {
+        var title = _root.Localized("Title", "ROW", 40).UpperCase();
+        title.Get<LocalizedText>().SetParameter("X", "b");
+        Assert.Equal("ROW B", title.Get<Text>().text);
+        _texts.Language = "ru";
+        Assert.Equal("РЯД B", title.Get<Text>().text);
+        title.Get<LocalizedText>().upperCase = false;
+        Assert.Equal("ряд b", title.Get<Text>().text);
     }
 
     [Fact]

@@ -1,23 +1,16 @@
 namespace Cubla.Game.Tests.app.shell;
 
-/// <summary>Tests that start at the menu of a fresh run: the run comes up before each test and goes after it.</summary>
-public abstract class AtTheMenu : IDisposable
+/// <summary>Tests that start at the menu of a fresh run.</summary>
+public abstract class AtTheMenu : OnAFreshDataFolder
 {
-    private protected readonly TempFolder _data = new();
-    private protected readonly ShellRun _run;
-
     protected AtTheMenu()
     {
         _run = new ShellRun(_data.Path);
         Assert.True(_run.ToMenu(), _run.Errors);
     }
 
-    public void Dispose()
-    {
-        _run.Dispose();
-        _data.Dispose();
-        GC.SuppressFinalize(this);
-    }
+    /// <summary>The run, up at the menu when the test begins.</summary>
+    private protected ShellRun Run => _run!;
 
-    private protected UI Shell => _run.Shell;
+    private protected UI Shell => Run.Shell;
 }

@@ -3,17 +3,8 @@ using Cubla.Engine;
 namespace Cubla.Game.Tests.app.shell;
 
 [Collection("Engine")]
-public sealed class BootTests : IDisposable
+public sealed class BootTests : OnAFreshDataFolder
 {
-    readonly TempFolder _data = new();
-    ShellRun? _run;
-
-    public void Dispose()
-    {
-        _run?.Dispose();
-        _data.Dispose();
-    }
-
     [Fact]
     public void AFreshStartComesUpThroughTheSplashIntoTheMenu()
     {

@@ -7,17 +7,9 @@ namespace Cubla.Game.Tests.app.shell;
 /// comes up, says what it found, and loses nothing else.
 /// </summary>
 [Collection("Engine")]
-public sealed class DamagedDataTests : IDisposable
+public sealed class DamagedDataTests : OnAFreshDataFolder
 {
     const string DAMAGED = "cat", SOUND = "fox";
-    readonly TempFolder _data = new();
-    ShellRun? _run;
-
-    public void Dispose()
-    {
-        _run?.Dispose();
-        _data.Dispose();
-    }
 
     string Saves(string file) => Path.Combine(_data.Path, "SAVES", file);
     string Preview(string model) => Path.Combine(_data.Path, "SCREENSHOTS", model + ".jpg");

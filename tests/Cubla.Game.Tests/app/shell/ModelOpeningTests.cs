@@ -9,7 +9,7 @@ namespace Cubla.Game.Tests.app.shell;
 [Collection("Engine")]
 public sealed class ModelOpeningTests : AtTheMenu
 {
-    IReadOnlyList<VoxelPaintingImage> OpenableTiles => _run.DrawingsTiles.Where(t => UnlockableController.IsThisModelUnlocked(t.Scriptable) && _run.OnScreen(t)).ToList();
+    IReadOnlyList<VoxelPaintingImage> OpenableTiles => Run.DrawingsTiles.Where(t => UnlockableController.IsThisModelUnlocked(t.Scriptable) && Run.OnScreen(t)).ToList();
 
     static VoxelImageScriptable Record(string name) => VoxelImageScriptable.FromJson($"{{\"ImageName\":\"{name}\",\"MainScene\":\"{name}\"}}");
 
@@ -19,8 +19,8 @@ public sealed class ModelOpeningTests : AtTheMenu
     public void TwoTilesClickedBeforeTheFirstLoadsOpenOneModelAndLeavingUnloadsIt()
     {
         VoxelPaintingImage first = OpenableTiles[0], second = OpenableTiles[1];
-        _run.Click(first);
-        _run.Click(second);
+        Run.Click(first);
+        Run.Click(second);
         // An opener that writes the scene to load and then asks: refused, and what it wrote is put back.
         UI.SceneToLoad = second.Scriptable!.MainScene;
         UI.currentPaintedScriptable = second.Scriptable;
@@ -28,13 +28,13 @@ public sealed class ModelOpeningTests : AtTheMenu
         Assert.Equal(first.Scriptable!.MainScene, UI.SceneToLoad);
         Assert.Same(first.Scriptable, UI.currentPaintedScriptable);
 
-        Assert.True(_run.ToModel(), _run.Errors);
+        Assert.True(Run.ToModel(), Run.Errors);
         Assert.Equal(first.Scriptable.MainScene, Shell.CurrentScene);
         Assert.False(Loaded(second.Scriptable.MainScene));
         Assert.False(Shell.OpenModel(second.Scriptable, UI.DRAWINGS_CATEGORY));
 
-        _run.Back();
-        Assert.True(_run.ToMenu(), _run.Errors);
+        Run.Back();
+        Assert.True(Run.ToMenu(), Run.Errors);
         Assert.False(Loaded(first.Scriptable.MainScene));
         Assert.False(Loaded(GamelogicScene.NAME));
     }
@@ -59,22 +59,22 @@ public sealed class ModelOpeningTests : AtTheMenu
             SceneManager.RegisterScene(name, Cubla.Models.ModelSceneLoader.LoaderFor(path));
         }
         Assert.True(Shell.OpenModel(Record(name), UI.DRAWINGS_CATEGORY));
-        Assert.True(_run.Host.RunUntil(() => _run.Panel.IsShowing, 300), _run.Errors);
+        Assert.True(Run.Host.RunUntil(() => Run.Panel.IsShowing, 300), Run.Errors);
 
         Assert.Equal(UI.ScreenType.MainMenu, Shell.CurrentOpenedScreen);
         Assert.False(Shell._LoadingPanelCanvasGroup!.gameObject.activeSelf);
         Assert.False(Shell.IsBusyWithModel);
         Assert.False(Loaded(GamelogicScene.NAME));
         Assert.False(Loaded(name));
-        Assert.Equal("POPUP_FAILURE", _run.Panel._TitleLocalizes[0].term);
-        Assert.Equal(UI.MODEL_FAILED_TERM, _run.Panel._TextLocalizes[0].term);
-        Assert.True(_run.LoggedError($"===> {name} could not be opened"));
+        Assert.Equal("POPUP_FAILURE", Run.Panel._TitleLocalizes[0].term);
+        Assert.Equal(UI.MODEL_FAILED_TERM, Run.Panel._TextLocalizes[0].term);
+        Assert.True(Run.LoggedError($"===> {name} could not be opened"));
 
-        _run.Back();
-        Assert.False(_run.Panel.IsShowing);
-        Assert.True(_run.ToMenu(), _run.Errors);
-        _run.Click(OpenableTiles[0]);
-        Assert.True(_run.ToModel(), _run.Errors);
+        Run.Back();
+        Assert.False(Run.Panel.IsShowing);
+        Assert.True(Run.ToMenu(), Run.Errors);
+        Run.Click(OpenableTiles[0]);
+        Assert.True(Run.ToModel(), Run.Errors);
     }
 
     [Fact]
@@ -82,19 +82,19 @@ public sealed class ModelOpeningTests : AtTheMenu
     {
         SceneManager.RegisterScene("Beside", _ => new GameObject("Beside"));
         SceneManager.LoadSceneAsync("Beside", LoadSceneMode.Additive);
-        _run.Host.Step();
+        Run.Host.Step();
         VoxelPaintingImage tile = OpenableTiles[0];
-        _run.Click(tile);
-        Assert.True(_run.ToModel(), _run.Errors);
+        Run.Click(tile);
+        Assert.True(Run.ToModel(), Run.Errors);
         string model = Shell.CurrentScene;
 
         Shell.Evt_BackToMenuButton(true);
         Shell.Evt_BackToMenuButton(true);
-        Assert.True(_run.ToMenu(), _run.Errors);
+        Assert.True(Run.ToMenu(), Run.Errors);
         Assert.False(Loaded(model));
         Assert.False(Loaded(GamelogicScene.NAME));
         Assert.True(Loaded("Beside"));
-        Assert.Equal("", _run.Errors);
+        Assert.Equal("", Run.Errors);
     }
 
     [Fact]
@@ -110,11 +110,27 @@ public sealed class ModelOpeningTests : AtTheMenu
         second._agePopupObject = template;
         PlayerPrefs.DeleteKey(AgeVerification.IsPlayerGetAgePopupKey);
         go.SetActive(true);
-        _run.Host.StepFrames(240);
+        Run.Host.StepFrames(240);
 
         Assert.False(second);
         Assert.Same(Shell, UI.Instance);
         Assert.Equal(0, shown);
         Assert.DoesNotContain(Object.FindObjectsOfType<Transform>(includeInactive: true), t => t.name.StartsWith("Question", StringComparison.Ordinal) && t.parent is not null);
+    }
+
+    // A category asked for while a model is open: the way back runs first, then See all opens on it.
+    [Fact]
+    public void ACategoryAskedForFromAModelOpensOnceTheMenuIsBack()
+    {
+        int index = Shell._EventCategories.FindIndex(c => c.CategoryName == Shell.CategoryView!.CategoryObjects.Last().CategoryName);
+        Run.Click(OpenableTiles[0]);
+        Assert.True(Run.ToModel(), Run.Errors);
+        Shell.OpenCategory(index);
+        Assert.True(Run.Host.RunUntil(() => Shell.CurrentOpenedScreen == UI.ScreenType.SubMenuAll, 300), Run.Errors);
+        Assert.Equal(Shell._EventCategories[index].CategoryName, Shell.SeeAllCategory!.CategoryName);
+        Assert.False(Loaded(GamelogicScene.NAME));
+
+        Shell.OpenCategory(-1);
+        Assert.True(Run.LoggedError("Category might not exist (-1)"));
     }
 }

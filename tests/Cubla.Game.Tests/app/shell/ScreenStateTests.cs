@@ -34,8 +34,8 @@ public sealed class ScreenStateTests : AtTheMenu
 
         Assert.Equal(UI.ScreenType.MainMenu, Shell.CurrentOpenedScreen);
         Assert.Null(PopupsController.Instance.GetCurrentPopup());
-        _run.Back();
-        Assert.True(_run.Panel.IsShowingQuestion);
+        Run.Back();
+        Assert.True(Run.Panel.IsShowingQuestion);
     }
 
     [Fact]
@@ -93,14 +93,14 @@ public sealed class ScreenStateTests : AtTheMenu
         var b = TestPopup.Make("B", true);
         Open(a);
         Open(b);
-        _run.Back();
+        Run.Back();
         Assert.False(b.gameObject.activeSelf);
         Assert.True(a.gameObject.activeSelf);
         Assert.Equal(0, a.BackKeys);
-        _run.Back();
+        Run.Back();
         Assert.False(a.gameObject.activeSelf);
         Assert.Equal(UI.ScreenType.MainMenu, Shell.CurrentOpenedScreen);
-        Assert.False(_run.Panel.IsShowing);
+        Assert.False(Run.Panel.IsShowing);
     }
 
     [Fact]
@@ -108,35 +108,35 @@ public sealed class ScreenStateTests : AtTheMenu
     {
         var a = TestPopup.Make("A", false);
         Open(a);
-        _run.Back();
+        Run.Back();
         Assert.True(a.gameObject.activeSelf);
         Assert.Equal(1, a.BackKeys);
-        Assert.False(_run.Panel.IsShowing);
-        Assert.False(_run.Host.Runtime.QuitRequested);
+        Assert.False(Run.Panel.IsShowing);
+        Assert.False(Run.Host.Runtime.QuitRequested);
     }
 
     [Fact]
     public void TheBackKeyInSeeAllGoesBackToTheDrawingsTab()
     {
-        Category row = _run.FirstRow;
-        _run.Click(row._SeeAllButton!);
+        Category row = Run.FirstRow;
+        Run.Click(row._SeeAllButton!);
         Assert.Equal(UI.ScreenType.SubMenuAll, Shell.CurrentOpenedScreen);
         Assert.Equal(UI.WindowType.SeeAll, Shell.GetWindowType());
         Assert.Equal(row.GetVoxelImagesList.Count, Shell._verticalScrollRect!.totalCount);
-        _run.Back();
+        Run.Back();
         Assert.Equal(UI.ScreenType.MainMenu, Shell.CurrentOpenedScreen);
         Assert.Equal(UI.WindowType.Drawing, Shell.GetWindowType());
         Assert.True(Shell._DrawingCanvasGroup!.gameObject.activeSelf);
-        Assert.False(_run.Panel.IsShowing);
+        Assert.False(Run.Panel.IsShowing);
     }
 
     [Fact]
     public void TheSettingsOpenedAndClosedLeaveTheScreenAsItWas()
     {
-        _run.Click(_run.FirstRow._SeeAllButton!);
+        Run.Click(Run.FirstRow._SeeAllButton!);
         PopupsController.Instance!.ShowSettingsPopup();
         Assert.Equal(UI.ScreenType.Popup, Shell.CurrentOpenedScreen);
-        _run.Back();
+        Run.Back();
         Assert.True(PopupsController.Instance._settingsPopup!.isActiveAndEnabled);
         PopupsController.Instance._settingsPopup.Evt_CloseSettings();
         Assert.Equal(UI.ScreenType.SubMenuAll, Shell.CurrentOpenedScreen);

@@ -6,17 +6,8 @@ namespace Cubla.Game.Tests.app.shell;
 
 /// <summary>The settings popup: the stored language, the language list and the adult switch.</summary>
 [Collection("Engine")]
-public sealed class SettingsTests : IDisposable
+public sealed class SettingsTests : OnAFreshDataFolder
 {
-    readonly TempFolder _data = new();
-    ShellRun? _run;
-
-    public void Dispose()
-    {
-        _run?.Dispose();
-        _data.Dispose();
-    }
-
     ShellRun Start(Action? before = null)
     {
         _run = new ShellRun(_data.Path);

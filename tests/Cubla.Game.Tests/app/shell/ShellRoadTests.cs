@@ -15,17 +15,8 @@ namespace Cubla.Game.Tests.app.shell;
 /// opened again from My gallery and found restored; then the settings and a new language, and the exit question.
 /// </summary>
 [Collection("Engine")]
-public sealed class ShellRoadTests : IDisposable
+public sealed class ShellRoadTests : OnAFreshDataFolder
 {
-    readonly TempFolder _data = new();
-    ShellRun? _run;
-
-    public void Dispose()
-    {
-        _run?.Dispose();
-        _data.Dispose();
-    }
-
     // The tile on screen of the Drawings tab whose model has the fewest voxels to paint.
     static VoxelPaintingImage SmallestTile(ShellRun run)
     {

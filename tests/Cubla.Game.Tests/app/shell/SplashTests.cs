@@ -9,17 +9,8 @@ namespace Cubla.Game.Tests.app.shell;
 /// menu is up decides when fresh values apply; a service that never starts, a late fetch and a fast one.
 /// </summary>
 [Collection("Engine")]
-public sealed class SplashTests : IDisposable
+public sealed class SplashTests : OnAFreshDataFolder
 {
-    readonly TempFolder _data = new();
-    ShellRun? _run;
-
-    public void Dispose()
-    {
-        _run?.Dispose();
-        _data.Dispose();
-    }
-
     ShellRun NewRun(IRemoteConfigServer server, TimeSpan? fetchLatency = null, DependencyStatus dependencies = DependencyStatus.Available,
         TimeSpan? dependencyLatency = null)
     {

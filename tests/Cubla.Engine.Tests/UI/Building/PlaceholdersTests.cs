@@ -1,6 +1,6 @@
-using Cubla.Platform.Localisation;
+using Cubla.Engine.UI.Building;
 
-namespace Cubla.Game.Tests.localisation;
+namespace Cubla.Engine.Tests.UI.Building;
 
 public class PlaceholdersTests
 {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Cubla.Platform.Localisation;
+namespace Cubla.Engine.UI.Building;
 
 /// <summary>
 /// The parameters of a text: a name in capitals between braces, "{X}". A text says where each value goes, so a
