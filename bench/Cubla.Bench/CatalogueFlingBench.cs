@@ -12,7 +12,7 @@ namespace Cubla.Bench;
 /// bottom and back (re-flung whenever they slow), against the same frame with the rows at rest; the difference is the
 /// catalogue's own work (culling, rows shown and hidden, tiles shown again). Over a fresh data folder (the shipped
 /// pictures) and over one holding a preview of every model (each row shown again reads its previews). At the end the
-/// slowest frame, the rows shown at most and the per-frame allocation after the first lap are printed.
+/// slowest frame, the rows shown at most and the thumbnail textures are printed.
 /// </summary>
 [MemoryDiagnoser]
 public class CatalogueFlingBench
@@ -40,7 +40,16 @@ public class CatalogueFlingBench
         _host = CatalogueBenchMenu.Start(_data);
         _rows = UI.Instance!.CategoryView!;
         _outer = _rows.ParentScrollRect!;
-        // Warm: two laps down and up fill the pools and the pictures to their working size.
+        // Warm: every row shown until its tiles have their pictures, then two laps down and up fill the pools.
+        foreach (Category row in _rows.CategoryObjects)
+        {
+            _outer.StopMovement();
+            _outer.content!.anchoredPosition = new Vector2(0f, -((RectTransform)row.transform).anchoredPosition.y);
+            var waited = Stopwatch.StartNew();
+            do _host.Step();
+            while ((SaveLoadManager.Instance.loadingIndex > 0 || ModelPictures.Reader.InFlight > 0) && waited.Elapsed < TimeSpan.FromSeconds(20));
+            _host.StepFrames(30);
+        }
         for (int i = 0; i < 1200; i++) Frame();
         _slowestTicks = 0;
         _mostRows = 0;

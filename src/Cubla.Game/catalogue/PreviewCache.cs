@@ -20,12 +20,15 @@ public static class PreviewCache
     }
 
     static readonly Entry[] s_entries = new Entry[CAPACITY];
+    // How often each model's preview has been forgotten: a read begun before the last time is out of date.
+    static readonly Dictionary<VoxelImageScriptable, int> s_generations = new(ReferenceEqualityComparer.Instance);
     static int s_count;
     static long s_clock;
 
     static PreviewCache() => EngineStatics.Register(() =>
     {
         Array.Clear(s_entries);
+        s_generations.Clear();
         s_count = 0;
         s_clock = 0;
     });
@@ -63,9 +66,13 @@ public static class PreviewCache
         return true;
     }
 
+    /// <summary>Counts the times <paramref name="model"/>'s previews were forgotten: a read begun at another count is out of date.</summary>
+    public static int Generation(VoxelImageScriptable model) => s_generations.TryGetValue(model, out int g) ? g : 0;
+
     /// <summary>Gives the kept previews of <paramref name="model"/> back to the pool (its preview is about to change).</summary>
     public static void Forget(VoxelImageScriptable model)
     {
+        s_generations[model] = Generation(model) + 1;
         for (int i = s_count - 1; i >= 0; i--)
             if (ReferenceEquals(s_entries[i].Model, model)) Evict(i);
     }

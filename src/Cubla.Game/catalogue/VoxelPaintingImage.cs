@@ -353,14 +353,17 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
         yield return new WaitForSeconds(SaveLoadManager.Instance.loadingIndex * LOAD_STAGGER);
         // The texture belongs to the read until it answers; the tile takes it only if it still wants it then.
         Texture2D texture = Textur2DCacheStack.NextTexture();
-        ModelPictures.Preview(model.ImageName, texture, blur, shown => OnPreviewRead(version, model, texture, shown, blur));
+        int generation = PreviewCache.Generation(model);
+        ModelPictures.Preview(model.ImageName, texture, blur, shown => OnPreviewRead(version, generation, model, texture, shown, blur));
     }
 
-    void OnPreviewRead(int version, VoxelImageScriptable model, Texture2D texture, bool shown, bool blurred)
+    void OnPreviewRead(int version, int generation, VoxelImageScriptable model, Texture2D texture, bool shown, bool blurred)
     {
         if (!this || version != _version)
         {
-            Textur2DCacheStack.FreeTexture(texture);
+            // The tile has moved on; a preview still up to date waits for its next showing.
+            if (shown && PreviewCache.Generation(model) == generation) PreviewCache.Keep(model, blurred, texture);
+            else Textur2DCacheStack.FreeTexture(texture);
             return;
         }
         EndLoading();
