@@ -11,17 +11,22 @@ static class CatalogueBenchMenu
     /// <summary>The moment of the benchmarks: Christmas is open, with its time bar.</summary>
     public static readonly DateTime Moment = new(2026, 12, 20, 10, 0, 0);
 
-    /// <summary>A preview for every shipped model under <paramref name="data"/>.</summary>
-    public static void WritePreviews(string data)
+    /// <summary>
+    /// A preview for every shipped model under <paramref name="data"/>, written in an engine of its own unless the
+    /// caller's engine (on that folder) is running.
+    /// </summary>
+    public static void WritePreviews(string data, bool withHost = true)
     {
         Directory.CreateDirectory(Path.Combine(data, "SCREENSHOTS"));
-        using (PaintingBenchSession.NewHost(data))
+        HeadlessHost? host = withHost ? PaintingBenchSession.NewHost(data) : null;
+        try
         {
             var models = ModelRecords.All;
             List<byte[]> jpgs = PreviewPictures.Jpgs(models.Count);
             for (int i = 0; i < models.Count; i++)
-                File.WriteAllBytes(SaveLoadManager.GetScreenshotDirectoryForSpecifiedMap(models[i].ImageName), jpgs[i]);
+                File.WriteAllBytes(Path.Combine(data, "SCREENSHOTS", models[i].ImageName + SaveLoadManager.EXTENSION), jpgs[i]);
         }
+        finally { host?.Dispose(); }
     }
 
     /// <summary>A new engine on <paramref name="data"/>, booted until the menu shows its rows.</summary>
