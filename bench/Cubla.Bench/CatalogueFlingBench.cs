@@ -41,15 +41,7 @@ public class CatalogueFlingBench
         _rows = UI.Instance!.CategoryView!;
         _outer = _rows.ParentScrollRect!;
         // Warm: every row shown until its tiles have their pictures, then two laps down and up fill the pools.
-        foreach (Category row in _rows.CategoryObjects)
-        {
-            _outer.StopMovement();
-            _outer.content!.anchoredPosition = new Vector2(0f, -((RectTransform)row.transform).anchoredPosition.y);
-            var waited = Stopwatch.StartNew();
-            do _host.Step();
-            while ((SaveLoadManager.Instance.loadingIndex > 0 || ModelPictures.Reader.InFlight > 0) && waited.Elapsed < TimeSpan.FromSeconds(20));
-            _host.StepFrames(30);
-        }
+        CatalogueBenchMenu.ShowEveryRow(() => _host.Step());
         for (int i = 0; i < 1200; i++) Frame();
         _slowestTicks = 0;
         _mostRows = 0;

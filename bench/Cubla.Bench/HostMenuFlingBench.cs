@@ -3,8 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Cubla.Engine;
 using Cubla.Engine.Raylib;
 using Cubla.Engine.UI;
-using Cubla.Platform.Backend;
-using Cubla.Platform.RemoteConfig;
 using Cubla.Platform.Services;
 
 namespace Cubla.Bench;
@@ -30,31 +28,13 @@ public class HostMenuFlingBench
     {
         _host = HostBenchWindow.Open(out _data, PaintingBenchSession.ContentFolder, new ManualWallClock(CatalogueBenchMenu.Moment));
         CatalogueBenchMenu.WritePreviews(_data, withHost: false);
-        SimulatedService.WorkOnWorkerThreads = true;
-        PlayerPrefs.SetInt(AgeVerification.IsPlayerGetAgePopupKey, 1);
-        PlayerPrefs.SetInt(AgeVerification.IsPlayer13Key, 1);
-        BackendServices.Current = new BackendServices(new RemoteConfigService(_data, new LocalFileRemoteConfigServer(_data, TimeSpan.Zero, false),
-            new ServiceSettings()), TimeSpan.Zero);
-        GameScenes.RegisterAll();
+        CatalogueBenchMenu.Prepare(_data);
         GameScenes.Boot();
-        var waited = Stopwatch.StartNew();
-        while (UI.Instance?.CategoryView is not { IsBuilt: true } || Object.FindObjectOfType<SplashLoader>() is not null)
-        {
-            if (waited.Elapsed > TimeSpan.FromMinutes(2)) throw new InvalidOperationException("the menu did not show its rows");
-            _host.RunFrame();
-        }
+        CatalogueBenchMenu.WaitForRows(() => _host.RunFrame());
         // The shell caps the menu at 30 frames a second; the benchmark measures what a frame costs.
         Application.targetFrameRate = -1;
-        CategoryView rows = UI.Instance.CategoryView;
-        _outer = rows.ParentScrollRect!;
-        foreach (Category row in rows.CategoryObjects)
-        {
-            _outer.StopMovement();
-            _outer.content!.anchoredPosition = new Vector2(0f, -((RectTransform)row.transform).anchoredPosition.y);
-            waited.Restart();
-            do _host.RunFrame();
-            while ((SaveLoadManager.Instance.loadingIndex > 0 || ModelPictures.Reader.InFlight > 0) && waited.Elapsed < TimeSpan.FromSeconds(20));
-        }
+        _outer = UI.Instance!.CategoryView!.ParentScrollRect!;
+        CatalogueBenchMenu.ShowEveryRow(() => _host.RunFrame());
         for (int i = 0; i < 300; i++) Frame();
         _slowestTicks = 0;
     }

@@ -11,21 +11,10 @@ namespace Cubla.Window.Tests.App;
 public sealed class CatalogueWindowTests : IDisposable
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "cubla-catalogue-" + Guid.NewGuid().ToString("N"));
-
-    public CatalogueWindowTests() => Directory.CreateDirectory(_dir);
+    readonly ShotFolder _shots = new("catalogue", "catalogue-");
 
     // CUBLA_WINDOW_SHOTS names a folder that keeps the screenshots for a look.
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("CUBLA_WINDOW_SHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (string png in Directory.EnumerateFiles(_dir, "*.png", SearchOption.AllDirectories))
-                File.Copy(png, Path.Combine(keep, "catalogue-" + Path.GetFileName(png)), true);
-        }
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _shots.Dispose();
 
     // Window pixels (the 1080 x 1920 canvas at half size). In December the first row is Christmas, with its time bar:
     // its first tile, its See-all button; the My-gallery and Pictures tabs; the first tile of My gallery and See all.
@@ -59,17 +48,8 @@ public sealed class CatalogueWindowTests : IDisposable
     static bool Greenish(Color32 c) => c.g > c.r + 15 && c.g > c.b + 5;
     static bool GreyShade(Color32 c) => !Saturated(c) && c.r is > 60 and < 215;
 
-    static double Differs(Picture a, Picture b, int x0, int y0, int x1, int y1)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                Color32 p = a[x, y], q = b[x, y];
-                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 60) n++;
-            }
-        return (double)n / ((x1 - x0) * (y1 - y0));
-    }
+    static double Differs(Picture a, Picture b, int x0, int y0, int x1, int y1) =>
+        (double)a.CountDifferent(b, x0, y0, x1, y1, margin: 60) / ((x1 - x0) * (y1 - y0));
 
     // The squared colour steps between neighbours in a rectangle, but for a box in its middle (where a badge may sit):
     // a blurred picture has few and small ones.
@@ -89,13 +69,13 @@ public sealed class CatalogueWindowTests : IDisposable
 
     GameProcess.Result Run(string name, string script, string data, string clock)
     {
-        string path = Path.Combine(_dir, name + "-input.txt");
+        string path = Path.Combine(_shots.Path, name + "-input.txt");
         File.WriteAllText(path, script);
         using var display = VirtualDisplay.Start();
         return GameProcess.Run(display, data, Limit, "--input-script", path, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline", "--clock", clock);
     }
 
-    string Shot(string name) => Path.Combine(_dir, name + ".png");
+    string Shot(string name) => Path.Combine(_shots.Path, name + ".png");
 
     [Fact]
     public void RowsAModelOpenedByItsTileItsRealPreviewTheRowsScrolledSeeAllAndMyGallery()
@@ -121,7 +101,7 @@ public sealed class CatalogueWindowTests : IDisposable
             Click(682, PICTURES_X, TABS_Y),
             $"720 shot {Shot("pictures-again")}",
             "722 quit");
-        string data = Path.Combine(_dir, "data");
+        string data = Path.Combine(_shots.Path, "data");
         var run = Run("road", script, data, "2026-12-29T10:00");
         Assert.True(run.ExitCode == 0, $"the game ended with {run.ExitCode}:\n{run.Output}\n{run.Errors}");
         Assert.DoesNotContain("[Error]", run.Errors);
@@ -169,7 +149,7 @@ public sealed class CatalogueWindowTests : IDisposable
         string script = string.Join("\n", "5 wait ===> The catalogue shows", $"60 shot {Shot("halloween")}", "62 quit");
         Picture Halloween(string who, bool thirteen)
         {
-            string data = Path.Combine(_dir, who);
+            string data = Path.Combine(_shots.Path, who);
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, "settings.json"),
                 $"{{ \"ints\": {{ \"IsPlayerGetAgePopup\": 1, \"IsPlayer13\": {(thirteen ? 1 : 0)}, \"CONSENT_GIVEN\": 1 }}, \"floats\": {{}}, \"strings\": {{}} }}");

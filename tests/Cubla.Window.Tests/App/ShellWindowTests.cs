@@ -13,20 +13,10 @@ namespace Cubla.Window.Tests.App;
 public sealed partial class ShellWindowTests : IDisposable
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "cubla-shell-" + Guid.NewGuid().ToString("N"));
-
-    public ShellWindowTests() => Directory.CreateDirectory(_dir);
+    readonly ShotFolder _shots = new("shell");
 
     // CUBLA_WINDOW_SHOTS names a folder that keeps the screenshots for a look.
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("CUBLA_WINDOW_SHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (string png in Directory.EnumerateFiles(_dir, "*.png")) File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), true);
-        }
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _shots.Dispose();
 
     // Window pixels (the 1080 x 1920 canvas at half size): the first tile of the Drawings tab, the settings button,
     // the language list's main button and its German entry, the settings' X, and the exit question's Yes.
@@ -71,14 +61,14 @@ public sealed partial class ShellWindowTests : IDisposable
 
     GameProcess.Result Run(string script, string data, params string[] args)
     {
-        string path = Path.Combine(_dir, "input.txt");
+        string path = Path.Combine(_shots.Path, "input.txt");
         File.WriteAllText(path, script);
         using var display = VirtualDisplay.Start();
         return GameProcess.Run(display, data, Limit,
             [.. args, "--input-script", path, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline", "--clock", CLOCK]);
     }
 
-    string Shot(string name) => Path.Combine(_dir, name + ".png");
+    string Shot(string name) => Path.Combine(_shots.Path, name + ".png");
 
     [GeneratedRegex(@"===> Opened (\S+)")]
     private static partial Regex OpenedLine();
@@ -114,7 +104,7 @@ public sealed partial class ShellWindowTests : IDisposable
             "502 key Escape",
             Click(520, YES_X, YES_Y),
             "600 quit");
-        string data = Path.Combine(_dir, "data");
+        string data = Path.Combine(_shots.Path, "data");
         var run = Run(script, data);
         Assert.True(run.ExitCode == 0, $"the game ended with {run.ExitCode}:\n{run.Output}\n{run.Errors}");
         Assert.Contains("===> The player quits", run.Output);
@@ -175,7 +165,7 @@ public sealed partial class ShellWindowTests : IDisposable
     public void ADataFolderWithABrokenPreviewAndABrokenHistoryStartsAndKeepsTheRest()
     {
         // Two started models: a sound one (its history and a real preview), a broken one (neither reads).
-        string data = Path.Combine(_dir, "data");
+        string data = Path.Combine(_shots.Path, "data");
         string saves = Path.Combine(data, "SAVES"), previews = Path.Combine(data, "SCREENSHOTS");
         Directory.CreateDirectory(saves);
         Directory.CreateDirectory(previews);
