@@ -81,6 +81,21 @@ public sealed class CategoryViewTests : IDisposable
     }
 
     [Fact]
+    public void AComingSoonBannerHiddenAndShownAgainGoesOnCounting()
+    {
+        var rig = Rig(new DateTime(2026, 9, 14, 23, 0, 0));
+        rig.Build(Record("Autumn", (15, 9), (1, 12), comingSoonDays: 7));
+        Category banner = rig.Row("Autumn");
+        Assert.Equal("Coming in 01:00:00", TextOf(banner._CommingSoonBannerText));
+        banner.gameObject.SetActive(false);
+        rig.Pass(1f);
+        banner.gameObject.SetActive(true);
+        rig.Pass(2f);
+        Assert.True(banner.IsCountingDown);
+        Assert.Equal("Coming in 00:59:57", TextOf(banner._CommingSoonBannerText));
+    }
+
+    [Fact]
     public void AtMidnightTheRowsFollowTheWindowsWithoutARestart()
     {
         var rig = Rig(new DateTime(2026, 9, 14, 23, 59, 58));
