@@ -17,14 +17,14 @@ static class HostBenchWindow
     }
 
     /// <summary>
-    /// Opens the window host on a fresh data folder (with the shipped content when asked), at a fixed frame time,
+    /// Opens the window host on a fresh data folder (with the shipped content and a wall clock when asked), at a fixed frame time,
     /// without audio, vertical sync or a frame-rate cap.
     /// </summary>
-    public static RaylibHost Open(out string data, string? content = null)
+    public static RaylibHost Open(out string data, string? content = null, IWallClock? clock = null)
     {
         RequireDisplay();
         data = Path.Combine(Path.GetTempPath(), "cubla-bench-" + Guid.NewGuid().ToString("N"));
-        var engine = new EngineOptions { DataPath = data, LogToConsole = false, LogToFile = false };
+        var engine = new EngineOptions { DataPath = data, LogToConsole = false, LogToFile = false, WallClock = clock };
         if (content is not null) engine.ContentPath = content;
         var host = new RaylibHost(new RaylibHostOptions { Audio = false, FixedDeltaSeconds = 1f / 60f, Engine = engine });
         QualitySettings.vSyncCount = 0;

@@ -24,6 +24,12 @@ public class VoxelImageScriptable
     [JsonPropertyName("BackgroundColor")] public Color _BackgroundColor = Color.white;
     [JsonPropertyName("IsInBanner")] public bool _IsInBanner;
 
+    /// <summary>
+    /// The model's picture (<see cref="VoxelImagePath"/>) as a sprite over a texture of its own, which keeps the
+    /// picture's transparency; null until the game has read the picture, and when it cannot be read.
+    /// </summary>
+    [JsonIgnore] public Sprite? VoxelImage;
+
     /// <summary>Refresh handlers of the tiles showing this model; raised when the model is opened.</summary>
     [JsonIgnore] public List<Action> RefreshHistoryPreview = new();
 

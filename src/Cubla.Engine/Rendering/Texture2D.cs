@@ -173,26 +173,7 @@ public sealed class Texture2D : Texture
     /// </summary>
     public bool LoadImage(byte[] data, bool markNonReadable = false)
     {
-        if (data is null || data.Length == 0)
-        {
-            Debug.LogError($"Texture '{name}': no image data to load; the texture is unchanged.");
-            return false;
-        }
-        ImageResult image;
-        try
-        {
-            image = ImageResult.FromMemory(data, ReadComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"Texture '{name}': the image data ({data.Length} bytes) does not decode ({e.Message}); the texture is unchanged.");
-            return false;
-        }
-        if (image.Width < 1 || image.Height < 1 || image.Width > MAX_SIZE || image.Height > MAX_SIZE || image.Data.Length < image.Width * image.Height * 4)
-        {
-            Debug.LogError($"Texture '{name}': the decoded image is {image.Width}x{image.Height}, which a texture cannot hold; the texture is unchanged.");
-            return false;
-        }
+        if (Decode(data) is not { } image) return false;
         bool jpg = data.Length > 2 && data[0] == 0xFF && data[1] == 0xD8;
         _width = image.Width;
         _height = image.Height;
@@ -202,6 +183,65 @@ public sealed class Texture2D : Texture
         FromTopDown(image.Data, 4);
         IncrementUpdateCount();
         return true;
+    }
+
+    /// <summary>
+    /// Decodes a PNG or JPG into this texture at the texture's own size and format: the image is scaled to fit (each
+    /// texel the average of the image's pixels it covers), so a pooled texture keeps its size whatever the file holds.
+    /// Safe on a worker thread while nothing else touches the texture. On data that does not decode, logs why and
+    /// returns false with the texture unchanged.
+    /// </summary>
+    public bool LoadImageScaled(byte[] data)
+    {
+        if (Decode(data) is not { } image) return false;
+        int sw = image.Width, sh = image.Height, dw = _width, dh = _height;
+        byte[] src = image.Data;
+        for (int row = 0; row < dh; row++)
+        {
+            // The image is stored top row first, the texture bottom row first.
+            int y0 = (dh - 1 - row) * sh / dh, y1 = Math.Max(y0 + 1, (dh - row) * sh / dh);
+            int dst = row * dw;
+            for (int x = 0; x < dw; x++)
+            {
+                int x0 = x * sw / dw, x1 = Math.Max(x0 + 1, (x + 1) * sw / dw);
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int y = y0; y < y1; y++)
+                    for (int i = (y * sw + x0) * 4, end = (y * sw + x1) * 4; i < end; i += 4)
+                    {
+                        r += src[i]; g += src[i + 1]; b += src[i + 2]; a += src[i + 3];
+                    }
+                int n = (y1 - y0) * (x1 - x0), half = n / 2;
+                _pixels[dst + x] = Normalize(new Color32((byte)((r + half) / n), (byte)((g + half) / n), (byte)((b + half) / n), (byte)((a + half) / n)));
+            }
+        }
+        IncrementUpdateCount();
+        return true;
+    }
+
+    // The decoded image as RGBA rows from the top, or null (logged) when the data is no image a texture can hold.
+    ImageResult? Decode(byte[] data)
+    {
+        if (data is null || data.Length == 0)
+        {
+            Debug.LogError($"Texture '{name}': no image data to load; the texture is unchanged.");
+            return null;
+        }
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(data, ReadComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Texture '{name}': the image data ({data.Length} bytes) does not decode ({e.Message}); the texture is unchanged.");
+            return null;
+        }
+        if (image.Width < 1 || image.Height < 1 || image.Width > MAX_SIZE || image.Height > MAX_SIZE || image.Data.Length < image.Width * image.Height * 4)
+        {
+            Debug.LogError($"Texture '{name}': the decoded image is {image.Width}x{image.Height}, which a texture cannot hold; the texture is unchanged.");
+            return null;
+        }
+        return image;
     }
 
     /// <summary>The texels as a PNG file (with alpha unless the format has none).</summary>

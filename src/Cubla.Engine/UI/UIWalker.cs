@@ -33,10 +33,17 @@ internal static class UIWalker
             if (c.IsDestroyed || !c.isActiveAndEnabled) continue;
             if (c.isRootCanvas || c.overrideSorting) into.Add(c);
         }
-        into.Sort(DrawOrder.Instance);
+        // An insertion sort of the few canvases there are: List.Sort wraps any comparer in a new delegate, every frame.
+        for (int i = 1; i < into.Count; i++)
+        {
+            Canvas c = into[i];
+            int j = i - 1;
+            for (; j >= 0 && DrawOrder.Instance.Compare(into[j], c) > 0; j--) into[j + 1] = into[j];
+            into[j + 1] = c;
+        }
     }
 
-    // A comparer object rather than a lambda: sorting with a delegate allocates a wrapper every frame.
+    // The order canvases draw in, bottom first.
     sealed class DrawOrder : IComparer<Canvas>
     {
         public static readonly DrawOrder Instance = new();

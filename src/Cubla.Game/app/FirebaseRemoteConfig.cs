@@ -18,6 +18,9 @@ public class FirebaseRemoteConfig : MonoBehaviour
     public const string DEFAULT_BUCKET_COST = "{\"Cost\":1,\"Reward\":2,\"AdReward\":1 }";
     public const string DEFAULT_BANNER_DATE = "{\"banners_overrides\":[{\"banner_id\":\"easter\",\"date_start\":\"02.05\",\"date_end\":\"07.06\"}]}";
 
+    /// <summary>The default of "btn_ad_variant": the advert buttons' first look.</summary>
+    public const string DEFAULT_BTN_AD_VARIANT = "default";
+
     static OrderedDictionary<string, object>? _configDefaults;
 
     static FirebaseRemoteConfig() => EngineStatics.Register(ResetStatics);
@@ -56,6 +59,8 @@ public class FirebaseRemoteConfig : MonoBehaviour
             [RemoteConfigVariables.PROPERTY_BUCKET_COST] = DEFAULT_BUCKET_COST,
             [RemoteConfigVariables.PROPERTY_BANNER_DATE] = DEFAULT_BANNER_DATE,
             [RemoteConfigVariables.PROPERTY_GEMS_MULTIPLIER] = 1.0d,
+            [RemoteConfigVariables.PROPERTY_PREMIUM_ICON_REWARDED] = false,
+            [RemoteConfigVariables.PROPERTY_BTN_AD_VARIANT] = DEFAULT_BTN_AD_VARIANT,
         };
         _configDefaults = d;
         BackendServices.Current.RemoteConfig.SetDefaults(d);

@@ -30,6 +30,12 @@ public class PopupsController : MonoBehaviour
     /// <summary>Popups that only need to be shown and hidden; each is set where its popup is built.</summary>
     public CublaSpecialPopup? _outOfColorsPopup, _modelFoAdsPopup, _WarningAgeRestrictedPopUp, _NotEnoughGemsPopUp;
 
+    /// <summary>The popups that offer a locked model for an advert and for gems; set where they are built.</summary>
+    public CublaSpecialPopup? _unlockModelPopup, _buyForGemsPopUp;
+
+    /// <summary>Text of the message shown when a model cannot be unlocked in this build.</summary>
+    public const string UNLOCK_UNAVAILABLE_TERM = "POPUP_UNLOCK_UNAVAILABLE";
+
     /// <summary>The open popups, oldest first.</summary>
     public IReadOnlyList<CublaSpecialPopup> OpenPopups => _popupList;
 
@@ -120,6 +126,26 @@ public class PopupsController : MonoBehaviour
 
     /// <summary>Hides the not-enough-gems popup.</summary>
     public void HideNotEnoughGemsPopup() => SetActive(_NotEnoughGemsPopUp, false);
+
+    /// <summary>Offers <paramref name="image"/> for a rewarded advert; <paramref name="clickWatch"/> runs when the player accepts.</summary>
+    public void ShowUnlockModelPopup(VoxelImageScriptable image, Action clickWatch) => ShowModelOffer(_unlockModelPopup, image, clickWatch);
+
+    /// <summary>Offers <paramref name="image"/> for a gem; <paramref name="clickWatch"/> runs when the player accepts.</summary>
+    public void ShowBuyForGemsPopUp(VoxelImageScriptable image, Action clickWatch) => ShowModelOffer(_buyForGemsPopUp, image, clickWatch);
+
+    // Without its popup the player is told that the model cannot be unlocked yet, rather than nothing happening.
+    static void ShowModelOffer(CublaSpecialPopup? popup, VoxelImageScriptable image, Action accept, [System.Runtime.CompilerServices.CallerMemberName] string caller = "")
+    {
+        if (popup && popup is IModelOfferPopup offer)
+        {
+            offer.SetValues(image, accept);
+            popup!.gameObject.SetActive(true);
+            return;
+        }
+        Debug.LogWarning($"===> {caller}: {image.ImageName} is locked and this build has no popup to unlock it");
+        if (CustomPanelsController.exists)
+            CustomPanelsController.instance?.Evt_ShowCustomPanel(PopupType.Default, "POPUP_UNLOCK_TITLE", UNLOCK_UNAVAILABLE_TERM, null);
+    }
 
     static void SetActive(MonoBehaviour? popup, bool active, [System.Runtime.CompilerServices.CallerMemberName] string caller = "")
     {

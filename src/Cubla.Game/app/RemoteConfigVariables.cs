@@ -14,6 +14,8 @@ public static class RemoteConfigVariables
     public const string PROPERTY_BUCKET_COST = "bucket_cost";
     public const string PROPERTY_BANNER_DATE = "banner_date";
     public const string PROPERTY_GEMS_MULTIPLIER = "gems_counter_multiplier";
+    public const string PROPERTY_PREMIUM_ICON_REWARDED = "premium_icon_rewarded";
+    public const string PROPERTY_BTN_AD_VARIANT = "btn_ad_variant";
 
     public const string VARIABLE_CATEGORIES_UI_VERSION_SHOW_CATEGORIES = "categories";
     public const string VARIABLE_CATEGORIES_UI_VERSION_SHOW_SCROLL = "scroll";

@@ -143,11 +143,20 @@ public partial class UI : MonoBehaviour, ICoroutable
     /// <summary>The categories of the catalogue, in display order.</summary>
     public List<CategoryScriptable> _EventCategories = new();
 
-    /// <summary>The Drawings tab's content.</summary>
-    public PictureCatalogue? _CategoryView;
+    /// <summary>The Drawings tab's category rows.</summary>
+    public CategoryView? _CategoryView;
 
-    /// <summary>The grid of My gallery and See all.</summary>
-    public PictureGrid? _verticalGrid;
+    /// <summary>The Drawings tab's layout switch (rows or one grid).</summary>
+    public CategoryConfig? CategoryConfig;
+
+    /// <summary>The recycling grid of My gallery and See all.</summary>
+    public LoopVerticalScrollRect? _verticalScrollRect;
+
+    /// <summary>The Drawings tab's grid of every model, shown instead of the rows when the layout switch says so.</summary>
+    public LoopVerticalScrollRect? _NoCategoryVerticalScrollRect;
+
+    /// <summary>Shown over My gallery while nothing has been started.</summary>
+    public GameObject? _GalleryEmpty;
 
     // ---- state ----
 
@@ -164,6 +173,7 @@ public partial class UI : MonoBehaviour, ICoroutable
     readonly List<string> _startedImagesNames = new();
     readonly List<VoxelImageScriptable> _startedImages = new();
     List<VoxelImageScriptable> _releaseImages = new();
+    List<VoxelImageScriptable> _seeAllImages = new();
     bool _subscribed, _askingAge;
 
     /// <summary>Name of the last model scene loaded.</summary>
@@ -178,8 +188,8 @@ public partial class UI : MonoBehaviour, ICoroutable
     /// <summary>The My-gallery tab button.</summary>
     public Button? GalleryButton => _GalleryButton3D;
 
-    /// <summary>The Drawings tab's content.</summary>
-    public PictureCatalogue? CategoryView => _CategoryView;
+    /// <summary>The Drawings tab's category rows.</summary>
+    public CategoryView? CategoryView => _CategoryView;
 
     /// <summary>The models of My gallery, in catalogue order.</summary>
     public IReadOnlyList<VoxelImageScriptable> StartedImages => _startedImages;
@@ -305,7 +315,8 @@ public partial class UI : MonoBehaviour, ICoroutable
 
         float width = _GalleryCanvasGroup && ((RectTransform)_GalleryCanvasGroup!.transform).rect.width > 0f
             ? ((RectTransform)_GalleryCanvasGroup.transform).rect.width : CanvasScaler.DEFAULT_REFERENCE_RESOLUTION.x;
-        _verticalGrid?.SetColumns(_ColumnCount, width);
+        CatalogueScreen.SetColumns(_verticalScrollRect, _ColumnCount, width);
+        CatalogueScreen.SetColumns(_NoCategoryVerticalScrollRect, _ColumnCount, width);
         HideGameUI();
         SetButtonAnimator(true, DrawingsButton);
         _windowType = WindowType.Drawing;
@@ -318,8 +329,16 @@ public partial class UI : MonoBehaviour, ICoroutable
         // The catalogue waits for the age answer it depends on, when the question is on screen.
         while (_askingAge && !AgeVerification.GetIsPlayerGetAgePopup()) yield return null;
 
+        CategoryConfig?.Initialize();
+        if (CategoryConfig is { ShowCategories: false }) _windowType = WindowType.NoCategoryDrawing;
+        if (_CategoryView) StartCoroutine(_CategoryView!.Initialize());
         _releaseImages = _VoxelImagesList.FindAll(m => !m.IsHidden);
-        if (_CategoryView) _CategoryView!.Initialize(_EventCategories);
+        if (_NoCategoryVerticalScrollRect)
+        {
+            _NoCategoryVerticalScrollRect!.ClearCells();
+            _NoCategoryVerticalScrollRect.totalCount = _releaseImages.Count;
+            _NoCategoryVerticalScrollRect.RefillCells(0);
+        }
         SetStartedMaps(new List<string>());
         yield return null;
         StartCoroutine(BlinkEvery(1f));
@@ -338,8 +357,10 @@ public partial class UI : MonoBehaviour, ICoroutable
 
     protected override void Update()
     {
-        if (_verticalGrid && _verticalGrid!.isActiveAndEnabled)
-            SaveLoadManager.Instance.ScrollingLock(_verticalGrid.IsMoving);
+        if (_verticalScrollRect && _verticalScrollRect!.isActiveAndEnabled)
+            SaveLoadManager.Instance.ScrollingLock(_verticalScrollRect.velocity != Vector2.zero);
+        else if (_NoCategoryVerticalScrollRect && _NoCategoryVerticalScrollRect!.isActiveAndEnabled)
+            SaveLoadManager.Instance.ScrollingLock(_NoCategoryVerticalScrollRect.velocity != Vector2.zero);
     }
 
     void OnFocusChanged(bool focused)
@@ -404,8 +425,8 @@ public partial class UI : MonoBehaviour, ICoroutable
         SoundManager.Instance?.PlayOKSound();
         _GalleryCanvasGroup?.HidePanel();
         _DrawingCanvasGroup?.ShowPanel();
-        _verticalGrid?.Clear();
-        _windowType = WindowType.Drawing;
+        _verticalScrollRect?.ClearCells();
+        _windowType = CategoryConfig is { ShowCategories: false } ? WindowType.NoCategoryDrawing : WindowType.Drawing;
         _CategoryView?.RefreshCategorieScrollRects();
         _screens.Set(ScreenType.MainMenu);
         CategoryToLoad = DRAWINGS_CATEGORY;
@@ -423,7 +444,7 @@ public partial class UI : MonoBehaviour, ICoroutable
         SetButtonAnimator(true, GalleryButton);
         SoundManager.Instance?.PlayOKSound();
         _windowType = WindowType.Galery;
-        _verticalGrid?.Show(_startedImages, GALLERY_CATEGORY);
+        FillGrid(_startedImages.Count);
         _screens.Set(ScreenType.MainMenu);
         OnNewViewEvt?.Invoke("MyGallery");
         CategoryToLoad = GALLERY_CATEGORY;
@@ -443,7 +464,8 @@ public partial class UI : MonoBehaviour, ICoroutable
         currentSeeAllCategory = category;
         SetLoadedCategory(category.CategoryName);
         _windowType = WindowType.SeeAll;
-        _verticalGrid?.Show(PictureCatalogue.Shown(category), CategoryToLoad);
+        _seeAllImages = category.GetVoxelImagesList();
+        FillGrid(_seeAllImages.Count);
         _screens.Set(ScreenType.SubMenuAll);
         OnNewViewEvt?.Invoke("SeeAll_" + category.CategoryName);
         _lastButtonClicked = null;
@@ -455,13 +477,13 @@ public partial class UI : MonoBehaviour, ICoroutable
     /// </summary>
     public void OpenCategory(int index)
     {
-        if (_CategoryView is null || !_CategoryView.Sections.Any())
+        if (_CategoryView is null || _CategoryView.CategoryObjects.Count == 0)
         {
             Debug.LogError("Category objects list is not initialized yet. Unable to open category from deeplink.");
             return;
         }
         string name = index >= 0 && index < _EventCategories.Count ? _EventCategories[index].CategoryName : index.ToString(CultureInfo.InvariantCulture);
-        CategoryScriptable? category = _CategoryView.Sections.FirstOrDefault(s => s.Category?.CategoryName == name)?.Category;
+        CategoryScriptable? category = _CategoryView.CategoryObjects.FirstOrDefault(r => r && r.CategoryName == name)?.CategoryScriptable;
         if (category is null)
         {
             Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Category might not exist ({0})", name));
@@ -485,15 +507,23 @@ public partial class UI : MonoBehaviour, ICoroutable
         if (CurrentOpenedScreen is ScreenType.MainMenu) OpenSeeAll(category);
     }
 
-    /// <summary>Rebuilds what the menu shows from the catalogue (after the age answer changed), staying where the player is.</summary>
+    /// <summary>Tells every tile of the menu again what it shows (after the age answer changed), staying where the player is.</summary>
     public void RefreshCatalogue()
     {
-        _CategoryView?.Initialize(_EventCategories);
-        switch (_windowType)
-        {
-            case WindowType.Galery: _verticalGrid?.Show(_startedImages, GALLERY_CATEGORY); break;
-            case WindowType.SeeAll when currentSeeAllCategory is { } c: _verticalGrid?.Show(PictureCatalogue.Shown(c), CategoryToLoad); break;
-        }
+        _CategoryView?.RefreshCategorieScrollRects();
+        _verticalScrollRect?.RefreshCells();
+        _NoCategoryVerticalScrollRect?.RefreshCells();
+    }
+
+    // The grid of My gallery and See all from its top, with the note when My gallery is empty.
+    void FillGrid(int count)
+    {
+        if (_GalleryEmpty) _GalleryEmpty!.SetActive(_windowType == WindowType.Galery && count == 0);
+        if (!_verticalScrollRect) return;
+        _verticalScrollRect!.ClearCells();
+        _verticalScrollRect.totalCount = count;
+        _verticalScrollRect.RefillCells(0);
+        _verticalScrollRect.RefreshCells();
     }
 
     void RestartThumbnails()
@@ -539,23 +569,24 @@ public partial class UI : MonoBehaviour, ICoroutable
             }
     }
 
-    /// <summary>The model for a cell of the grid, or null past the end of what the grid shows.</summary>
+    /// <summary>The model for a cell of the shell's grids, or null past the end of what the grid shows.</summary>
     public VoxelImageScriptable? GetScriptableVoxel(int index)
     {
         IReadOnlyList<VoxelImageScriptable> shown = _windowType switch
         {
-            WindowType.SeeAll => currentSeeAllCategory is { } c ? PictureCatalogue.Shown(c) : new List<VoxelImageScriptable>(),
+            WindowType.SeeAll => _seeAllImages,
             WindowType.Galery => _startedImages,
-            _ => _VoxelImagesList,
+            _ => _releaseImages,
         };
         return index >= 0 && index < shown.Count ? shown[index] : null;
     }
 
-    /// <summary>Shows <paramref name="texture"/> on the tiles of the model <paramref name="sceneName"/>.</summary>
+    /// <summary>Marks the tiles of the grid that show the model <paramref name="sceneName"/> as set up.</summary>
     public void SetImageForButton(Texture2D? texture, string sceneName)
     {
-        _verticalGrid?.SetPicture(sceneName, texture);
-        _CategoryView?.SetPicture(sceneName, texture);
+        if (_verticalScrollRect?.content is not { } content) return;
+        for (int i = 0; i < content.childCount; i++)
+            if (content.GetChild(i).GetComponent<VoxelPaintingImage>() is { } tile && tile.SceneName == sceneName) tile.SetImage(texture, false);
     }
 
     /// <summary>The same as <see cref="SetImageForButton"/>.</summary>
@@ -785,9 +816,35 @@ public partial class UI : MonoBehaviour, ICoroutable
         Application.targetFrameRate = _FrameRate;
         Debug.Log("===> Back in the menu; frame rate " + _FrameRate);
         SetStartedMaps(new List<string>());
-        if (_windowType == WindowType.Galery) _verticalGrid?.Show(_startedImages, GALLERY_CATEGORY);
-        _verticalGrid?.RefreshCells(model);
-        _CategoryView?.RefreshCells(model);
+        if (_windowType == WindowType.Galery) FillGridKeepingPlace(_startedImages.Count);
+        else _verticalScrollRect?.RefreshCells();
+        _NoCategoryVerticalScrollRect?.RefreshCells();
+        _CategoryView?.RefreshCategorieScrollRects();
+    }
+
+    // My gallery after a model was left: a model just started joins it, the rest stays where the player was.
+    void FillGridKeepingPlace(int count)
+    {
+        if (_GalleryEmpty) _GalleryEmpty!.SetActive(count == 0);
+        if (!_verticalScrollRect) return;
+        if (_verticalScrollRect!.totalCount == count)
+        {
+            _verticalScrollRect.RefreshCells();
+            return;
+        }
+        FillGrid(count);
+    }
+
+    // ---- rewarded adverts ----
+
+    /// <summary>
+    /// Asks for a rewarded advert for <paramref name="source"/>. The advert entry is not part of this build: the
+    /// request is logged and fails at once, so the caller's failure action runs and tells the player.
+    /// </summary>
+    public void RunRewardedAd(AdSource source, Action onComplete, Action? onClosed, Action? onFailed, Action? onLoaded, Action? onOpened)
+    {
+        Debug.LogWarning($"===> A rewarded advert for {source} was asked for; this build shows no adverts, so it fails");
+        onFailed?.Invoke();
     }
 
     // ---- fades ----

@@ -18,6 +18,9 @@ public static class UnlockableController
         return !locked;
     }
 
+    /// <summary>Records the model named <paramref name="imageName"/> as unlocked, for good.</summary>
+    public static void UnlockDate(string imageName) => PlayerPrefs.SetInt(PREFS_PREFIX + imageName, 1);
+
     /// <summary>The lock rule for the model being painted.</summary>
     public static bool IsCurrentModelUnlocked() => IsThisModelUnlocked(UI.currentPaintedScriptable);
 

@@ -1,19 +1,20 @@
+using Brenmo.Helpers;
 using Cubla.Engine;
 using Cubla.Engine.UI;
 using Cubla.Engine.UI.Building;
 
 /// <summary>
-/// The menu panel: the top bar with the logo and the settings button, the Drawings tab (a section per category,
-/// each with its first pictures and a See-all button), the grid of My gallery and See all with its title and back
-/// arrow, and the bottom bar with the two tabs. Everything it makes is handed to the app shell.
+/// The menu panel: the top bar with the logo and the settings button, the Drawings tab (the category rows, or the
+/// single grid of every model when the layout switch says so), the grid of My gallery and See all with its title and
+/// back arrow, and the bottom bar with the two tabs. Everything it makes is handed to the app shell.
 /// </summary>
 public static class MenuPanelScreen
 {
     /// <summary>Heights of the top and bottom bars.</summary>
     public const float TOP_BAR = 190f, BOTTOM_BAR = 210f;
 
-    /// <summary>The side margin of the content, the gap between tiles and the edge of a tile in a section.</summary>
-    public const float MARGIN = 40f, GAP = 24f, SECTION_TILE = (1080f - 2f * MARGIN - 2f * GAP) / 3f;
+    /// <summary>The side margin of the grids and the gap between their tiles.</summary>
+    public const float MARGIN = 40f, GAP = 24f;
 
     /// <summary>Colours of the menu: background, titles, the selected tab.</summary>
     public static readonly Color Background = new(0.95f, 0.96f, 0.99f, 1f), Ink = new(0.14f, 0.16f, 0.21f, 1f),
@@ -26,29 +27,45 @@ public static class MenuPanelScreen
     public static UINode Build(UINode parent, UI ui)
     {
         var panel = parent.Image("Menu Panel", Background).Stretch().Group();
-        var tile = TileTemplate(parent.Kit);
+        var tile = CatalogueScreen.TileTemplate(parent.Kit);
+        var row = CatalogueScreen.RowTemplate(parent.Kit, tile);
 
         var content = panel.Child("Content").Stretch(0f, TOP_BAR, 0f, BOTTOM_BAR);
         var drawings = content.Child("Drawings").Stretch().Group();
-        var sections = drawings.Child("Scroll").Stretch().ScrollView()
-            .Column(spacing: 36f, padding: new RectOffset((int)MARGIN, (int)MARGIN, 36, 60));
-        var catalogue = drawings.GameObject.AddComponent<PictureCatalogue>();
-        catalogue._Content = sections.RectTransform;
-        catalogue._SectionTemplate = SectionTemplate(parent.Kit, tile).GameObject;
+        var scroll = drawings.Child("Scroll").Stretch();
+        // The rows are placed by the catalogue view itself, which also sizes the content.
+        var rows = scroll.ScrollView();
+        rows.Get<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.Unconstrained;
+        var single = drawings.Child("Single Grid").Stretch().Active(false);
+        var singleGrid = CatalogueScreen.LoopList<NestedLoopVerticalScrollRect>(single, tile, new Vector2(480f, 480f), new Vector2(GAP, GAP), 2,
+            new RectOffset((int)MARGIN, (int)MARGIN, 30, 60));
+        var cover = drawings.Image("Cover", Background).Stretch();
+        cover.Image("Spinner", "icon-refresh").Centre(96f, 96f).Tint(Soft).Raycast(false)
+            .Add<SimpleRotator>(r => { r.axis = new Vector3(0f, 0f, 1f); r.speed = -270f; });
+        cover.Active(false);
+        var categories = drawings.GameObject.AddComponent<Categories>();
+        categories._CategoryScriptables = ui._EventCategories;
+        var view = drawings.GameObject.AddComponent<CategoryView>();
+        view._Categories = categories;
+        view._CategoryPrefab = row.GameObject;
+        view._ContentRectTransform = rows.RectTransform;
+        view._CoverImage = cover.GameObject;
+        view.ParentScrollRect = scroll.Get<ScrollRect>();
+        var config = drawings.GameObject.AddComponent<CategoryConfig>();
+        config._CategoryView = view;
+        config._CategoryScrollRect = scroll.Get<ScrollRect>();
+        config._NoCategories = single.GameObject;
+        config._NoCategoriesScrollRect = singleGrid;
 
         var gallery = content.Child("Gallery").Stretch().Group().Active(false);
         var back = gallery.Button("See All Back", "button-round-blue", () => ui.OpenDrawings(false)).At(MARGIN, 22f, 110f, 116f);
         back.Image("Icon", "icon-back").Centre(70f, 70f, 0f, -4f).Raycast(false);
         var title = gallery.Localized("Title", "MENU_MY_GALLERY", 60, Ink).Bold().Top(22f, 116f, 170f, 170f);
+        title.Get<LocalizedText>().upperCase = true;
         var viewport = gallery.Child("Scroll").Stretch(0f, 160f, 0f, 0f);
-        var cells = viewport.ScrollView()
-            .Grid(new Vector2(480f, 480f), new Vector2(GAP, GAP), columns: 2, padding: new RectOffset((int)MARGIN, (int)MARGIN, 10, 60));
+        var grid = CatalogueScreen.LoopList<LoopVerticalScrollRect>(viewport, tile, new Vector2(480f, 480f), new Vector2(GAP, GAP), 2,
+            new RectOffset((int)MARGIN, (int)MARGIN, 10, 60));
         var empty = gallery.Localized("Empty", "MENU_GALLERY_EMPTY", 46, Soft).Top(420f, 300f, 120f, 120f);
-        var grid = gallery.GameObject.AddComponent<PictureGrid>();
-        grid._Content = cells.RectTransform;
-        grid._TileTemplate = tile.GameObject;
-        grid._Scroll = viewport.Get<ScrollRect>();
-        grid._Empty = empty.GameObject;
 
         var top = panel.Sliced("Top Bar", "bar-top").Top(0f, TOP_BAR);
         top.Image("Logo", "logo").Centre(400f, 164f, 0f, -6f).Raycast(false);
@@ -66,8 +83,11 @@ public static class MenuPanelScreen
         ui._GalleryButton3D = galleryTab.Get<Button>();
         ui._SeeAllBack = back.GameObject;
         ui._CategoryName.Add(title.Get<LocalizedText>());
-        ui._CategoryView = catalogue;
-        ui._verticalGrid = grid;
+        ui._CategoryView = view;
+        ui.CategoryConfig = config;
+        ui._verticalScrollRect = grid;
+        ui._NoCategoryVerticalScrollRect = singleGrid;
+        ui._GalleryEmpty = empty.GameObject;
         return panel;
     }
 
@@ -83,51 +103,5 @@ public static class MenuPanelScreen
             t._Label = label.Get<Text>();
         });
         return tab;
-    }
-
-    // A model's tile: its picture on a card, a lock on models that must be unlocked first; a click opens the model.
-    static UINode TileTemplate(UIKit kit)
-    {
-        var tile = kit.Template("Tile").Size(SECTION_TILE, SECTION_TILE);
-        tile.GameObject.AddComponent<Image>().sprite = kit.Sprites.Find("panel-tile");
-        tile.Get<Image>().type = Image.Type.Sliced;
-        tile.Add<Button>(b => b.targetGraphic = tile.Get<Image>());
-        var picture = tile.Child("Picture").Stretch(22f, 20f, 22f, 30f).Add<RawImage>(r => r.raycastTarget = false);
-        var locked = tile.Image("Lock", "badge-lock").At(0f, 0f, 96f, 96f).Raycast(false).Active(false);
-        var rt = locked.RectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(1f, 0f);
-        rt.anchoredPosition = new Vector2(-14f, 22f);
-        tile.Add<PictureTile>(t =>
-        {
-            t._Picture = picture.Get<RawImage>();
-            t._LockBadge = locked.GameObject;
-        });
-        return tile;
-    }
-
-    // A category of the Drawings tab: its title and See-all button over a row of pictures.
-    static UINode SectionTemplate(UIKit kit, UINode tile)
-    {
-        var section = kit.Template("Section").Column(spacing: 14f).FitContent();
-        var header = section.Child("Header").Prefer(height: 96f);
-        var title = header.Localized("Title", "", 54, Ink).Bold().Align(TextAnchor.MiddleLeft).Stretch(6f, 0f, 280f, 0f);
-        var seeAll = header.Button("See All", "button-blue", null).At(0f, 6f, 260f, 90f);
-        var at = seeAll.RectTransform;
-        at.anchorMin = at.anchorMax = at.pivot = new Vector2(1f, 1f);
-        at.anchoredPosition = new Vector2(0f, -6f);
-        seeAll.Localized("Label", "MENU_SEE_ALL", 38).Bold().Stretch(10f, 0f, 10f, 8f);
-        var row = section.Child("Row").Prefer(height: SECTION_TILE).Grid(new Vector2(SECTION_TILE, SECTION_TILE), new Vector2(GAP, GAP), columns: 3);
-        section.Add<PictureGrid>(g =>
-        {
-            g._Content = row.RectTransform;
-            g._TileTemplate = tile.GameObject;
-        });
-        section.Add<PictureSection>(s =>
-        {
-            s._Title = title.Get<LocalizedText>();
-            s._SeeAll = seeAll.Get<Button>();
-            s._Row = section.Get<PictureGrid>();
-        });
-        return section;
     }
 }

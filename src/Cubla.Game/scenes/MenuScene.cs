@@ -32,11 +32,11 @@ public static class MenuScene
         ui._UICanvas = canvas.Get<Canvas>();
         ui._CanvasScaler = scaler.RectTransform;
         ui._UIEventSystem = events;
+        ui._VoxelImagesList = new List<VoxelImageScriptable>(ModelRecords.All);
+        ui._EventCategories = new List<CategoryScriptable>(CategoryRecords.All);
         MenuPanelScreen.Build(scaler, ui);
         ui._InGamePanelCanvasGroup = InGamePanelScreen.Build(scaler, ui);
         ui._LoadingPanelCanvasGroup = LoadingPanelScreen.Build(canvas);
-        ui._VoxelImagesList = new List<VoxelImageScriptable>(ModelRecords.All);
-        ui._EventCategories = new List<CategoryScriptable>(CategoryRecords.All);
         ui._agePopupObject = AgeVerificationScreen.Template(kit);
         ui._gdprPopupObject = ConsentScreen.Template(kit);
 

@@ -195,4 +195,41 @@ public class Texture2DTests
         using var next = new HeadlessHost();
         Assert.Equal(0, Texture.liveCount);
     }
+
+    [Theory]
+    // a larger picture averaged down, a smaller one stretched up, one of the texture's own size copied
+    [InlineData(1024, 1024)]
+    [InlineData(300, 200)]
+    [InlineData(512, 512)]
+    public void AScaledLoadKeepsTheTexturesSizeAndFormatAndShowsTheWholePicture(int w, int h)
+    {
+        // Left half red, right half blue; the top quarter white.
+        var source = new Texture2D(w, h, TextureFormat.RGBA32, false);
+        var px = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                px[y * w + x] = y >= h * 3 / 4 ? new Color32(255, 255, 255, 255) : x < w / 2 ? new Color32(220, 20, 20, 255) : new Color32(20, 20, 220, 255);
+        source.SetPixels32(px);
+        var pooled = new Texture2D(512, 512, TextureFormat.RGB24, false);
+        uint before = pooled.updateCount;
+
+        Assert.True(pooled.LoadImageScaled(source.EncodeToPNG()));
+
+        Assert.Equal((512, 512, TextureFormat.RGB24), (pooled.width, pooled.height, pooled.format));
+        Assert.True(pooled.updateCount > before);
+        var got = pooled.GetPixels32();
+        Assert.Equal(new Color32(220, 20, 20, 255), got[100 * 512 + 100]);
+        Assert.Equal(new Color32(20, 20, 220, 255), got[100 * 512 + 400]);
+        Assert.Equal(new Color32(255, 255, 255, 255), got[480 * 512 + 256]);
+    }
+
+    [Fact]
+    public void AScaledLoadOfDataThatDoesNotDecodeLeavesTheTextureAsItWas()
+    {
+        var pooled = Gradient(8, 8);
+        var before = pooled.GetPixels32();
+        Assert.False(pooled.LoadImageScaled([1, 2, 3, 4]));
+        Assert.Equal(before, pooled.GetPixels32());
+        Assert.Equal((8, 8), (pooled.width, pooled.height));
+    }
 }

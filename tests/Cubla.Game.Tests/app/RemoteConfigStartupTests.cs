@@ -56,6 +56,8 @@ public sealed class RemoteConfigStartupTests : IDisposable
         { "bucket_cost", "{\"Cost\":1,\"Reward\":2,\"AdReward\":1 }" },
         { "banner_date", "{\"banners_overrides\":[{\"banner_id\":\"easter\",\"date_start\":\"02.05\",\"date_end\":\"07.06\"}]}" },
         { "gems_counter_multiplier", "1" },
+        { "premium_icon_rewarded", "false" },
+        { "btn_ad_variant", "default" },
     };
 
     [Theory]

@@ -13,20 +13,10 @@ namespace Cubla.Window.Tests.App;
 public sealed partial class ShellWindowTests : IDisposable
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "cubla-shell-" + Guid.NewGuid().ToString("N"));
-
-    public ShellWindowTests() => Directory.CreateDirectory(_dir);
+    readonly ShotFolder _shots = new("shell");
 
     // CUBLA_WINDOW_SHOTS names a folder that keeps the screenshots for a look.
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("CUBLA_WINDOW_SHOTS") is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (string png in Directory.EnumerateFiles(_dir, "*.png")) File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), true);
-        }
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _shots.Dispose();
 
     // Window pixels (the 1080 x 1920 canvas at half size): the first tile of the Drawings tab, the settings button,
     // the language list's main button and its German entry, the settings' X, and the exit question's Yes.
@@ -54,6 +44,7 @@ public sealed partial class ShellWindowTests : IDisposable
 
     static bool Saturated(Color32 c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 70;
     static bool Ink(Color32 c) => c.r < 80 && c.g < 80 && c.b < 110;
+    static bool Orange(Color32 c) => c.r > 200 && c.g is > 120 and < 210 && c.b < 130;
     static bool Background(Color32 c) => Math.Abs(c.r - 232) + Math.Abs(c.g - 242) + Math.Abs(c.b - 255) < 12;
 
     static double Differs(Picture a, Picture b, int x0, int y0, int x1, int y1)
@@ -70,7 +61,7 @@ public sealed partial class ShellWindowTests : IDisposable
 
     GameProcess.Result Run(string script, string data, params string[] args)
     {
-        string path = Path.Combine(_dir, "input.txt");
+        string path = Path.Combine(_shots.Path, "input.txt");
         File.WriteAllText(path, script);
         // The first-run questions have their own window test; these runs start with them answered.
         GameProcess.AnswerFirstRun(data);
@@ -79,7 +70,7 @@ public sealed partial class ShellWindowTests : IDisposable
             [.. args, "--input-script", path, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline", "--clock", CLOCK]);
     }
 
-    string Shot(string name) => Path.Combine(_dir, name + ".png");
+    string Shot(string name) => Path.Combine(_shots.Path, name + ".png");
 
     [GeneratedRegex(@"===> Opened (\S+)")]
     private static partial Regex OpenedLine();
@@ -115,7 +106,7 @@ public sealed partial class ShellWindowTests : IDisposable
             "502 key Escape",
             Click(520, YES_X, YES_Y),
             "600 quit");
-        string data = Path.Combine(_dir, "data");
+        string data = Path.Combine(_shots.Path, "data");
         var run = Run(script, data);
         Assert.True(run.ExitCode == 0, $"the game ended with {run.ExitCode}:\n{run.Output}\n{run.Errors}");
         Assert.Contains("===> The player quits", run.Output);
@@ -129,9 +120,9 @@ public sealed partial class ShellWindowTests : IDisposable
         Assert.True(splash.Count(60, 330, 480, 470, Saturated) > 20000, "no logo on the splash");
         Assert.True(splash.Count(80, 615, 460, 637, c => !Background(c)) > 0.9 * 380 * 22, "no progress bar on the splash");
 
-        // The menu: a card of pictures under the top bar, text in ink, the tab bar below.
+        // The menu: a card of pictures under the top bar, the first row's title (orange over its time bar), the tab bar below.
         var menu = Picture.Load(Shot("menu"));
-        int picture = menu.Count(30, 178, 170, 318, c => c.r + c.g + c.b < 600), title = menu.Count(20, 120, 200, 152, Ink),
+        int picture = menu.Count(30, 178, 170, 318, c => c.r + c.g + c.b < 600), title = menu.Count(20, 120, 200, 152, c => Ink(c) || Orange(c)),
             tab = menu.Count(100, 920, 200, 950, c => Picture.Leads(c, 2, 40));
         Assert.True(picture > 4000, $"the first tile shows no picture: {picture} pixels");
         Assert.True(title > 200, $"the first section has no title: {title} pixels");
@@ -176,7 +167,7 @@ public sealed partial class ShellWindowTests : IDisposable
     public void ADataFolderWithABrokenPreviewAndABrokenHistoryStartsAndKeepsTheRest()
     {
         // Two started models: a sound one (its history and a real preview), a broken one (neither reads).
-        string data = Path.Combine(_dir, "data");
+        string data = Path.Combine(_shots.Path, "data");
         string saves = Path.Combine(data, "SAVES"), previews = Path.Combine(data, "SCREENSHOTS");
         Directory.CreateDirectory(saves);
         Directory.CreateDirectory(previews);

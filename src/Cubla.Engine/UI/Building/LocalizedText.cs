@@ -4,7 +4,8 @@ namespace Cubla.Engine.UI.Building;
 
 /// <summary>
 /// Keeps the text on its object showing a term in the current language: it asks its localiser when it is
-/// enabled, when the term or a parameter changes, and whenever the language changes. "{NAME}" in the
+/// enabled (unless nothing changed while it was hidden), when the term or a parameter changes, and whenever the
+/// language changes while it is shown. "{NAME}" in the
 /// translation is replaced by the parameter of that name. Without a localiser the term itself shows, so
 /// a text that was never translated is plain to see. A literal ends the binding, whether given through
 /// <see cref="SetLiteral"/> or written straight into the text since the binding last wrote it, so a later
@@ -18,8 +19,11 @@ public sealed class LocalizedText : MonoBehaviour
     bool _upperCase;
     // A list, not a dictionary: copies of a cell template each get their own parameters.
     List<(string Name, string Value)> _parameters = new();
-    // What this binding last wrote, so a text written over it since is noticed.
-    string? _written;
+    // What this binding last wrote, so a text written over it since is noticed, and the translation it came from.
+    string? _written, _source;
+    // The localiser listened to: a text listens from its first showing until it is destroyed, so one shown and
+    // hidden over and over (a recycled cell) does not subscribe again each time, which would allocate.
+    ITextLocalizer? _listened;
     Text? _label;
 
     Text? Label => _label != null ? _label : _label = GetComponent<Text>();
@@ -47,9 +51,8 @@ public sealed class LocalizedText : MonoBehaviour
         set
         {
             if (ReferenceEquals(_localizer, value)) return;
-            if (isActiveAndEnabled && _localizer is not null) _localizer.LanguageChanged -= CatchUp;
             _localizer = value;
-            if (isActiveAndEnabled && _localizer is not null) _localizer.LanguageChanged += CatchUp;
+            if (isActiveAndEnabled) Listen();
             Refresh();
         }
     }
@@ -96,29 +99,62 @@ public sealed class LocalizedText : MonoBehaviour
     public void Refresh()
     {
         if (_term.Length == 0 || Label is not { } label) return;
-        string shown = Placeholders.Substitute(_localizer?.Translate(_term) ?? _term, CollectionsMarshal.AsSpan(_parameters));
+        string source = _localizer?.Translate(_term) ?? _term;
+        string shown = Placeholders.Substitute(source, CollectionsMarshal.AsSpan(_parameters));
         if (_upperCase) shown = shown.ToUpperInvariant();
         label.text = shown;
         _written = shown;
+        _source = source;
     }
 
     protected override void OnEnable()
     {
-        if (_localizer is not null) _localizer.LanguageChanged += CatchUp;
+        Listen();
         CatchUp();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy() => StopListening();
+
+    // A copy listens for itself once it is shown.
+    internal override void ResetForCopy()
     {
-        if (_localizer is not null) _localizer.LanguageChanged -= CatchUp;
+        base.ResetForCopy();
+        _listened = null;
     }
 
-    // On a change of language, or when shown again: a text someone wrote since the last refresh wins.
+    void Listen()
+    {
+        if (ReferenceEquals(_listened, _localizer)) return;
+        StopListening();
+        _listened = _localizer;
+        if (_listened is not null) _listened.LanguageChanged += OnLanguageChanged;
+    }
+
+    void StopListening()
+    {
+        if (_listened is not null) _listened.LanguageChanged -= OnLanguageChanged;
+        _listened = null;
+    }
+
+    // A hidden text catches up when it is shown again.
+    void OnLanguageChanged()
+    {
+        if (isActiveAndEnabled) CatchUp();
+    }
+
+    // On a change of language, or when shown again: a text someone wrote since the last refresh wins. A text shown
+    // again in the language it was written in stands as it is (the term, its parameters and its capitals refresh
+    // the text at once whenever they change).
     void CatchUp()
     {
         if (_term.Length == 0) return;
-        if (WrittenOver()) Unbind();
-        else Refresh();
+        if (WrittenOver())
+        {
+            Unbind();
+            return;
+        }
+        if (_written is not null && ReferenceEquals(_localizer?.Translate(_term) ?? _term, _source)) return;
+        Refresh();
     }
 
     bool WrittenOver() => _written is not null && Label is { } label && !string.Equals(label.text, _written, StringComparison.Ordinal);
@@ -127,6 +163,6 @@ public sealed class LocalizedText : MonoBehaviour
     {
         _term = "";
         _parameters.Clear();
-        _written = null;
+        _written = _source = null;
     }
 }

@@ -19,12 +19,20 @@ public class EngineEvent
     /// <summary>Calls every listener bound when the call began.</summary>
     public void Invoke()
     {
-        if (_listeners.Count == 0) return;
-        var snapshot = _listeners.ToArray();
-        foreach (var l in snapshot)
+        int n = _listeners.Count;
+        if (n == 0) return;
+        // The listeners of the moment, in a rented array: an event raised every frame (a scroll) allocates nothing.
+        var snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
+        _listeners.CopyTo(snapshot);
+        try
         {
-            try { l(); }
-            catch (Exception e) { Debug.LogException(e); }
+            for (int i = 0; i < n; i++)
+            {
+                var l = snapshot[i];
+                try { l(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
         }
+        finally { System.Buffers.ArrayPool<Action>.Shared.Return(snapshot, clearArray: true); }
     }
 }

@@ -13,12 +13,20 @@ public class EngineEvent<T0, T1>
 
     public void Invoke(T0 arg0, T1 arg1)
     {
-        if (_listeners.Count == 0) return;
-        var snapshot = _listeners.ToArray();
-        foreach (var l in snapshot)
+        int n = _listeners.Count;
+        if (n == 0) return;
+        // The listeners of the moment, in a rented array: an event raised every frame (a scroll) allocates nothing.
+        var snapshot = System.Buffers.ArrayPool<Action<T0, T1>>.Shared.Rent(n);
+        _listeners.CopyTo(snapshot);
+        try
         {
-            try { l(arg0, arg1); }
-            catch (Exception e) { Debug.LogException(e); }
+            for (int i = 0; i < n; i++)
+            {
+                var l = snapshot[i];
+                try { l(arg0, arg1); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
         }
+        finally { System.Buffers.ArrayPool<Action<T0, T1>>.Shared.Return(snapshot, clearArray: true); }
     }
 }

@@ -134,18 +134,32 @@ public sealed class LocalizedTextTests : IDisposable
     }
 
     [Fact]
-    public void A_hidden_text_stops_listening_and_catches_up_when_shown_again()
+    public void A_hidden_text_ignores_a_change_of_language_catches_up_when_shown_and_stops_listening_when_destroyed()
     {
         var hello = _root.Localized("Hello", "HELLO", 40);
         Assert.Equal(1, _texts.Listeners);
 
+        // Hidden and shown again it keeps its one subscription (a recycled cell must not subscribe each time).
         hello.Active(false);
-        Assert.Equal(0, _texts.Listeners);
         _texts.Language = "de";
+        Assert.Equal("Hello", hello.Get<Text>().text);
         hello.Active(true);
         Assert.Equal((1, "Hallo"), (_texts.Listeners, hello.Get<Text>().text));
+        for (int i = 0; i < 3; i++)
+        {
+            hello.Active(false);
+            hello.Active(true);
+        }
+        Assert.Equal((1, "Hallo"), (_texts.Listeners, hello.Get<Text>().text));
+
+        // A copy of a shown text listens on its own.
+        var copy = _root.Cell(hello);
+        Assert.Equal(2, _texts.Listeners);
+        _texts.Language = "en";
+        Assert.Equal(("Hello", "Hello"), (hello.Get<Text>().text, copy.Get<Text>().text));
 
         Object.Destroy(hello.GameObject);
+        Object.Destroy(copy.GameObject);
         _ui.Host.Step();
         Assert.Equal(0, _texts.Listeners);
     }

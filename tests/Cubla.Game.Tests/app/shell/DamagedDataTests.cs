@@ -45,11 +45,11 @@ public sealed class DamagedDataTests : OnAFreshDataFolder
         // My gallery lists both; the damaged one shows its shipped picture instead.
         run.Click(run.Shell.GalleryButton!);
         run.Host.StepFrames(10);
-        var tiles = run.Shell._verticalGrid!.Tiles.ToDictionary(t => t.Model!.ImageName);
+        var tiles = ShellRun.Tiles(run.Shell._verticalScrollRect!).ToDictionary(t => t.Scriptable!.ImageName);
         Assert.True(tiles.ContainsKey(DAMAGED) && tiles.ContainsKey(SOUND), string.Join(", ", tiles.Keys));
         Assert.False(tiles[DAMAGED].ShowsPreview);
         Assert.True(tiles[SOUND].ShowsPreview);
-        Assert.True(tiles[DAMAGED]._Picture!.texture is not null);
+        Assert.True(tiles[DAMAGED].ShownTexture is not null);
 
         // Opening the damaged one reads what it can, says what it could not, and leaving keeps the file as it was.
         run.Click(tiles[DAMAGED]);

@@ -9,7 +9,7 @@ namespace Cubla.Game.Tests.app.shell;
 [Collection("Engine")]
 public sealed class ModelOpeningTests : AtTheMenu
 {
-    IReadOnlyList<PictureTile> OpenableTiles => Run.DrawingsTiles.Where(t => UnlockableController.IsThisModelUnlocked(t.Model) && Run.OnScreen(t)).ToList();
+    IReadOnlyList<VoxelPaintingImage> OpenableTiles => Run.DrawingsTiles.Where(t => UnlockableController.IsThisModelUnlocked(t.Scriptable) && Run.OnScreen(t)).ToList();
 
     static VoxelImageScriptable Record(string name) => VoxelImageScriptable.FromJson($"{{\"ImageName\":\"{name}\",\"MainScene\":\"{name}\"}}");
 
@@ -18,24 +18,24 @@ public sealed class ModelOpeningTests : AtTheMenu
     [Fact]
     public void TwoTilesClickedBeforeTheFirstLoadsOpenOneModelAndLeavingUnloadsIt()
     {
-        PictureTile first = OpenableTiles[0], second = OpenableTiles[1];
+        VoxelPaintingImage first = OpenableTiles[0], second = OpenableTiles[1];
         Run.Click(first);
         Run.Click(second);
         // An opener that writes the scene to load and then asks: refused, and what it wrote is put back.
-        UI.SceneToLoad = second.Model!.MainScene;
-        UI.currentPaintedScriptable = second.Model;
+        UI.SceneToLoad = second.Scriptable!.MainScene;
+        UI.currentPaintedScriptable = second.Scriptable;
         Shell.ChangeScene(UI.SceneToLoad, true);
-        Assert.Equal(first.Model!.MainScene, UI.SceneToLoad);
-        Assert.Same(first.Model, UI.currentPaintedScriptable);
+        Assert.Equal(first.Scriptable!.MainScene, UI.SceneToLoad);
+        Assert.Same(first.Scriptable, UI.currentPaintedScriptable);
 
         Assert.True(Run.ToModel(), Run.Errors);
-        Assert.Equal(first.Model.MainScene, Shell.CurrentScene);
-        Assert.False(Loaded(second.Model.MainScene));
-        Assert.False(Shell.OpenModel(second.Model, UI.DRAWINGS_CATEGORY));
+        Assert.Equal(first.Scriptable.MainScene, Shell.CurrentScene);
+        Assert.False(Loaded(second.Scriptable.MainScene));
+        Assert.False(Shell.OpenModel(second.Scriptable, UI.DRAWINGS_CATEGORY));
 
         Run.Back();
         Assert.True(Run.ToMenu(), Run.Errors);
-        Assert.False(Loaded(first.Model.MainScene));
+        Assert.False(Loaded(first.Scriptable.MainScene));
         Assert.False(Loaded(GamelogicScene.NAME));
     }
 
@@ -83,7 +83,7 @@ public sealed class ModelOpeningTests : AtTheMenu
         SceneManager.RegisterScene("Beside", _ => new GameObject("Beside"));
         SceneManager.LoadSceneAsync("Beside", LoadSceneMode.Additive);
         Run.Host.Step();
-        PictureTile tile = OpenableTiles[0];
+        VoxelPaintingImage tile = OpenableTiles[0];
         Run.Click(tile);
         Assert.True(Run.ToModel(), Run.Errors);
         string model = Shell.CurrentScene;
@@ -122,7 +122,7 @@ public sealed class ModelOpeningTests : AtTheMenu
     [Fact]
     public void ACategoryAskedForFromAModelOpensOnceTheMenuIsBack()
     {
-        int index = Shell._EventCategories.FindIndex(c => c.CategoryName == Shell.CategoryView!.Sections.Last().Category!.CategoryName);
+        int index = Shell._EventCategories.FindIndex(c => c.CategoryName == Shell.CategoryView!.CategoryObjects.Last().CategoryName);
         Run.Click(OpenableTiles[0]);
         Assert.True(Run.ToModel(), Run.Errors);
         Shell.OpenCategory(index);

@@ -118,11 +118,11 @@ public sealed class ScreenStateTests : AtTheMenu
     [Fact]
     public void TheBackKeyInSeeAllGoesBackToTheDrawingsTab()
     {
-        PictureSection section = Shell.CategoryView!.Sections.First();
-        Run.Click(section._SeeAll!);
+        Category row = Run.FirstRow;
+        Run.Click(row._SeeAllButton!);
         Assert.Equal(UI.ScreenType.SubMenuAll, Shell.CurrentOpenedScreen);
         Assert.Equal(UI.WindowType.SeeAll, Shell.GetWindowType());
-        Assert.Equal(PictureCatalogue.Shown(section.Category!).Count, Shell._verticalGrid!.Count);
+        Assert.Equal(row.GetVoxelImagesList.Count, Shell._verticalScrollRect!.totalCount);
         Run.Back();
         Assert.Equal(UI.ScreenType.MainMenu, Shell.CurrentOpenedScreen);
         Assert.Equal(UI.WindowType.Drawing, Shell.GetWindowType());
@@ -133,8 +133,7 @@ public sealed class ScreenStateTests : AtTheMenu
     [Fact]
     public void TheSettingsOpenedAndClosedLeaveTheScreenAsItWas()
     {
-        PictureSection section = Shell.CategoryView!.Sections.First();
-        Run.Click(section._SeeAll!);
+        Run.Click(Run.FirstRow._SeeAllButton!);
         PopupsController.Instance!.ShowSettingsPopup();
         Assert.Equal(UI.ScreenType.Popup, Shell.CurrentOpenedScreen);
         Run.Back();

@@ -56,7 +56,7 @@ public sealed class SettingsTests : OnAFreshDataFolder
     public void TheAdultSwitchShowsTheNewAnswerAndLeavesThePlayerWhereTheyAre()
     {
         var run = Start();
-        run.Click(run.Shell.CategoryView!.Sections.First()._SeeAll!);
+        run.Click(run.FirstRow._SeeAllButton!);
         Settings.Show();
         SettingsVariant v = Settings.ActiveVariant!;
         bool adult = AgeVerification.GetIsPlayerAdult();

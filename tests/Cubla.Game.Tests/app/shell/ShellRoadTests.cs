@@ -18,10 +18,10 @@ namespace Cubla.Game.Tests.app.shell;
 public sealed class ShellRoadTests : OnAFreshDataFolder
 {
     // The tile on screen of the Drawings tab whose model has the fewest voxels to paint.
-    static PictureTile SmallestTile(ShellRun run)
+    static VoxelPaintingImage SmallestTile(ShellRun run)
     {
-        int Voxels(PictureTile t) => ModelSceneFile.FromJson(File.ReadAllText(Path.Combine(Repository.Models, t.Model!.MainScene + ".json"))).Palette.ColorableVoxelsCount;
-        return run.DrawingsTiles.Where(t => UnlockableController.IsThisModelUnlocked(t.Model) && run.OnScreen(t)).OrderBy(Voxels).First();
+        int Voxels(VoxelPaintingImage t) => ModelSceneFile.FromJson(File.ReadAllText(Path.Combine(Repository.Models, t.Scriptable!.MainScene + ".json"))).Palette.ColorableVoxelsCount;
+        return run.DrawingsTiles.Where(t => UnlockableController.IsThisModelUnlocked(t.Scriptable) && run.OnScreen(t)).OrderBy(Voxels).First();
     }
 
     static Text TextOf(Component c) => c.GetComponentInChildren<Text>()!;
@@ -34,8 +34,8 @@ public sealed class ShellRoadTests : OnAFreshDataFolder
         run.Host.StepFrames(20);
 
         // Opening from a tile: the loading panel shows in the frame of the click, then the model is up for painting.
-        PictureTile tile = SmallestTile(run);
-        string model = tile.Model!.MainScene;
+        VoxelPaintingImage tile = SmallestTile(run);
+        string model = tile.Scriptable!.MainScene;
         run.Click(tile);
         Assert.Equal(UI.ScreenType.Others, run.Shell.CurrentOpenedScreen);
         Assert.True(run.Shell._LoadingPanelCanvasGroup!.gameObject.activeInHierarchy);
@@ -74,7 +74,7 @@ public sealed class ShellRoadTests : OnAFreshDataFolder
         run.Click(run.Shell.GalleryButton!);
         run.Host.StepFrames(5);
         Assert.Equal(UI.WindowType.Galery, run.Shell.GetWindowType());
-        PictureTile started = run.Shell._verticalGrid!.Tiles.Single(t => t.Model!.MainScene == model);
+        VoxelPaintingImage started = ShellRun.Tiles(run.Shell._verticalScrollRect!).Single(t => t.SceneName == model);
         run.Click(started);
         Assert.True(run.ToModel(), run.Errors);
         Assert.Equal(history, ReplayManager.Instance!.voxels);

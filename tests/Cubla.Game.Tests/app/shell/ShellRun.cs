@@ -54,8 +54,9 @@ sealed class ShellRun : IDisposable
 
     /// <summary>Runs until the menu shows itself, ready for the pointer, with the splash gone; false after <paramref name="frames"/>.</summary>
     public bool ToMenu(int frames = 1200) =>
-        Host.RunUntil(() => UI.Instance is { CurrentOpenedScreen: UI.ScreenType.MainMenu, _MenuPanelCanvasGroup: { interactable: true, alpha: 1f } }
-                            && Object.FindObjectOfType<SplashLoader>() is null, frames);
+        Host.RunUntil(() => UI.Instance is { CurrentOpenedScreen: UI.ScreenType.MainMenu, _MenuPanelCanvasGroup: { interactable: true, alpha: 1f } } ui
+                            && Object.FindObjectOfType<SplashLoader>() is null
+                            && (ui.CategoryView is not { } rows || rows.IsBuilt || !AgeVerification.GetIsPlayerGetAgePopup()), frames);
 
     /// <summary>Presses and releases the pointer on the centre of an interface object.</summary>
     public void Click(Component target)
@@ -81,8 +82,20 @@ sealed class ShellRun : IDisposable
         Host.StepFrames(2);
     }
 
-    /// <summary>The tiles of the Drawings tab, section by section.</summary>
-    public IEnumerable<PictureTile> DrawingsTiles => Shell.CategoryView!.Sections.SelectMany(s => s.Row!.Tiles);
+    /// <summary>The tiles of the Drawings tab's rows on show, row by row.</summary>
+    public IEnumerable<VoxelPaintingImage> DrawingsTiles =>
+        Shell.CategoryView!.CategoryObjects.Where(r => r && r.gameObject.activeInHierarchy).SelectMany(r => Tiles(r.LoopHorizontal!));
+
+    /// <summary>The tiles a recycling list holds, first to last.</summary>
+    public static IEnumerable<VoxelPaintingImage> Tiles(LoopScrollRect list)
+    {
+        var content = list.content!;
+        for (int i = 0; i < content.childCount; i++)
+            if (content.GetChild(i).GetComponent<VoxelPaintingImage>() is { } tile) yield return tile;
+    }
+
+    /// <summary>The first row of the Drawings tab.</summary>
+    public Category FirstRow => Shell.CategoryView!.CategoryObjects.First();
 
     /// <summary>Runs until a model is open for painting and its load-time replay is over.</summary>
     public bool ToModel(int frames = 1500) =>
