@@ -30,17 +30,7 @@ class CanvasRig : IDisposable
 
     /// <summary>A child rectangle whose lower-left corner sits at <paramref name="position"/> of its parent's lower-left corner.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size, params Type[] components)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = Vector2.zero;
-        rt.pivot = Vector2.zero;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        foreach (var c in components) go.AddComponent(c);
-        return rt;
-    }
+        => Cubla.Testing.TestRects.Rect(name, parent, position, size, components);
 
     /// <summary>Makes <paramref name="content"/> a child that hangs from the top of its parent and spans its width.</summary>
     public static void HangFromTop(RectTransform content, float height = 0f)

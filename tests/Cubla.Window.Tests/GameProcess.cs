@@ -20,6 +20,17 @@ public static class GameProcess
     }
 
     /// <summary>
+    /// Writes the settings file of <paramref name="dataDir"/> with the first-run questions answered (16 or older,
+    /// consent given), so the game starts at the menu instead of asking them.
+    /// </summary>
+    public static void AnswerFirstRun(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"),
+            """{ "ints": { "IsPlayerGetAgePopup": 1, "IsPlayer13": 1, "IsPlayerAdult": 1, "CONSENT_GIVEN": 1 } }""");
+    }
+
+    /// <summary>
     /// Runs the game with <paramref name="args"/> on <paramref name="display"/> with its data in
     /// <paramref name="dataDir"/>, and waits for it to end (killing it after <paramref name="limit"/>).
     /// </summary>

@@ -3,7 +3,7 @@ using Cubla.Platform.Localisation;
 
 /// <summary>
 /// The settings popup: the language list, which applies a choice at once and keeps it under "LanguageSet", and the
-/// adult answer with its two marks. Opening and closing it leaves the screen state as it was.
+/// adult answer with its two marks, changed only by answering the age question again. Opening and closing it leaves the screen state as it was.
 /// </summary>
 public class GameSettingsPrefs : CublaSpecialPopup
 {
@@ -12,6 +12,9 @@ public class GameSettingsPrefs : CublaSpecialPopup
 
     /// <summary>The layouts of the content; the first is the one used.</summary>
     public SettingsVariant? _SettingsAndroid, _SettingsiOS;
+
+    /// <summary>The age question asked again by the adult switch (a template).</summary>
+    public GameObject? _AgeQuestion;
 
     SettingsVariant? _activeVariant;
     string _languageSet = "English";
@@ -77,10 +80,30 @@ public class GameSettingsPrefs : CublaSpecialPopup
         _languageSet = languageId;
     }
 
-    /// <summary>Turns the adult answer over and shows the menu's models for the new answer, leaving the player where they are.</summary>
+    /// <summary>
+    /// Asks the age question again, over the settings, with a way to leave it unanswered; once answered, the marks
+    /// and the menu's models follow the new answer, leaving the player where they are.
+    /// </summary>
     public void ToggleChangeAgeVerification()
     {
-        AgeVerification.SetIsPlayerAdult(!AgeVerification.GetIsPlayerAdult());
+        if (_AgeQuestion == null)
+        {
+            Debug.LogError("===> The settings have no age question to ask; the age answer stays as it is");
+            return;
+        }
+        var copy = Instantiate(_AgeQuestion, transform.parent, false);
+        if (copy.GetComponent<AgeVerification>() is not { } age)
+        {
+            Debug.LogError("===> The settings' age question has no age component; the age answer stays as it is");
+            Destroy(copy);
+            return;
+        }
+        age.SetCancelable(true);
+        age.Answered += OnAgeAnswered;
+    }
+
+    void OnAgeAnswered()
+    {
         ShowAgeMarks();
         UI.Instance?.RefreshCatalogue();
     }

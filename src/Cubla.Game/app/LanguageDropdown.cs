@@ -40,5 +40,6 @@ public class LanguageDropdown : MonoBehaviour
         PlayerPrefs.SetString(KEY_LANGUAGE_SET, language);
         _languageSet = language;
         OnLanguageSet.Invoke();
+        SubScreenGDPR.RaiseFinishButtonClicked();
     }
 }

@@ -99,6 +99,8 @@ public class ScrollablePositionClipping : MonoBehaviour, IBeginDragHandler, IEnd
     {
         if (_MyRect != null && _MyRect.childCount > 0) _Size = ((RectTransform)_MyRect.GetChild(0)).rect.height;
         _LastFramePos = ContentY;
+        // Shown afresh, the picker waits for a new touch: moves it makes now (back to its first row) are not the player's.
+        if (!wasMoved) _playerTouched = false;
         _hasPendingWasMoved = true;
         _pendingWasMoved = wasMoved;
         _pendingWasMovedAt = Time.unscaledTime + INIT_DELAY;
@@ -128,6 +130,9 @@ public class ScrollablePositionClipping : MonoBehaviour, IBeginDragHandler, IEnd
     /// Bound to the scroll view's value-changed notification: starts the first-interaction behaviour once, and only
     /// after the player has dragged or turned the wheel over the picker (moves made by the picker itself do not count).
     /// </summary>
+    public void OnValueChange(Vector2 position) => OnValueChange();
+
+    /// <inheritdoc cref="OnValueChange(Vector2)"/>
     public void OnValueChange()
     {
         if (!_playerTouched) return;

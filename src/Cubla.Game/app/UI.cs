@@ -6,6 +6,7 @@ using Cubla.Engine;
 using Cubla.Engine.EventSystems;
 using Cubla.Engine.UI;
 using Cubla.Engine.UI.Building;
+using Cubla.Platform.Ads;
 
 /// <summary>
 /// The app shell: the one controller of the menu scene, kept for the whole run. It starts the menu, keeps the
@@ -35,7 +36,7 @@ public partial class UI : MonoBehaviour, ICoroutable
     public const string APP_ALREADY_STARTED_KEY = "APP_ALREADY_STARTED";
 
     /// <summary>Settings key of the consent answer: 1 given, -1 refused, absent or 0 not answered yet.</summary>
-    public const string CONSENT_GIVEN_KEY = "CONSENT_GIVEN";
+    public const string CONSENT_GIVEN_KEY = AgeVerification.ConsentGivenKey;
 
     /// <summary>Seconds the menu and in-game panels take to fade into each other.</summary>
     public const float PANEL_FADE_SECONDS = 0.1f;
@@ -248,21 +249,39 @@ public partial class UI : MonoBehaviour, ICoroutable
         _thumbnails = StartCoroutine(SaveLoadManager.LoadScreenshotsOneByOne());
         SetStartedMaps(new List<string>());
 
-        _askingAge = !AgeVerification.GetIsPlayerGetAgePopup() && Place(_agePopupObject, "age question");
-        // 1 is consent and -1 a refusal; either is an answer, and only no answer brings the consent screen.
-        if (PlayerPrefs.GetInt(CONSENT_GIVEN_KEY, 0) == 0) Place(_gdprPopupObject, "consent screen");
+        // The question itself is placed at Start; the catalogue's wait for its answer is known from now.
+        _askingAge = !AgeVerification.GetIsPlayerGetAgePopup() && _agePopupObject is not null;
         if (!PlayerPrefs.HasKey(APP_ALREADY_STARTED_KEY)) PlayerPrefs.SetInt(APP_ALREADY_STARTED_KEY, 1);
     }
 
-    bool Place(GameObject? template, string what)
+    // The first-run screens are popups, so they are placed once every object of the menu (the popup registry with
+    // them) is awake.
+    protected override void Start()
+    {
+        if (!ReferenceEquals(s_instance, this)) return;
+        AdPrivacyFlags.IsAgeRestrictedUser = !AgeVerification.GetIsPlayerAdult();
+        GameObject? age = _askingAge ? Place(_agePopupObject, "age question") : null;
+        // A stored answer, acceptance or refusal, stands; only no answer brings the consent screen.
+        if (AdController.ApplyStoredConsent()) return;
+        if (Place(_gdprPopupObject, "consent screen") is not { } consent) return;
+        if (consent.GetComponent<SubScreenGDPR>() is not { } screen)
+        {
+            Debug.LogError("===> The consent screen has no consent component; it cannot be answered");
+            return;
+        }
+        // The age question is asked first; the consent screen shows once it is answered.
+        if (age?.GetComponent<AgeVerification>() is { } question) question.Answered += () => AdController.SetGDPRPopup(screen);
+        else AdController.SetGDPRPopup(screen);
+    }
+
+    GameObject? Place(GameObject? template, string what)
     {
         if (template is null)
         {
             Debug.Log($"===> The {what} is not part of this build");
-            return false;
+            return null;
         }
-        Instantiate(template, _CanvasScaler ? _CanvasScaler!.transform : transform, false);
-        return true;
+        return Instantiate(template, _CanvasScaler ? _CanvasScaler!.transform : transform, false);
     }
 
     protected override void OnDestroy()

@@ -37,11 +37,15 @@ public static class MenuScene
         ui._LoadingPanelCanvasGroup = LoadingPanelScreen.Build(canvas);
         ui._VoxelImagesList = new List<VoxelImageScriptable>(ModelRecords.All);
         ui._EventCategories = new List<CategoryScriptable>(CategoryRecords.All);
+        ui._agePopupObject = AgeVerificationScreen.Template(kit);
+        ui._gdprPopupObject = ConsentScreen.Template(kit);
 
         var popups = kit.Canvas("Popups", POPUPS_ORDER);
         popups.GameObject.SetActive(false);
         var registry = popups.GameObject.AddComponent<PopupsController>();
         registry._settingsPopup = SettingsPopupScreen.Build(popups);
+        registry._settingsPopup._AgeQuestion = ui._agePopupObject;
+        registry._WarningAgeRestrictedPopUp = RestrictedContentScreen.Build(kit, popups.RectTransform);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
 

@@ -168,6 +168,26 @@ public sealed class ScrollablePositionClippingTests : IDisposable
         Assert.Equal(new[] { "", "0-6", "7-12", "13-15", "OVER16", "" }, _picker.values);
     }
 
+    [Fact]
+    public void Shown_again_after_the_player_moved_it_the_picker_keeps_its_new_dashes_until_touched()
+    {
+        Show();
+        _host.StepSeconds(0.5f);
+        Drag(60f);
+        _host.StepSeconds(2f);
+        _picker.SetAtPosition(3);
+
+        Show(); // its own move back to the first row is not the player's
+        _host.StepSeconds(2f);
+        Assert.Equal(AgeList, _picker.values);
+        Assert.Equal("---", Chosen);
+        Assert.False(ScrollablePositionClipping.IsFirstInteract);
+
+        Drag(60f);
+        _host.StepSeconds(2f);
+        Assert.Equal(new[] { "", "0-6", "7-12", "13-15", "OVER16", "" }, _picker.values);
+    }
+
     void PastTheFirstInteraction()
     {
         Show();

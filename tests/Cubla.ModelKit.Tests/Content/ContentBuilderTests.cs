@@ -62,10 +62,13 @@ public class ContentBuilderTests
 
         dir.Write("sources/cube.recipe", CUBE.Replace("red", "redd"));
         dir.Write("sources/zzz.vox", "VOX broken");
+        dir.Write("sources/ui/broken.svg", "<svg");
         var e = Assert.ThrowsAny<Exception>(() => ContentBuilder.Write(dir.Path));
         Assert.True(ContentBuilder.IsSourceError(e));
+        // the first bad source by name among the models, before the interface art, on every run
+        Assert.Contains("cube.recipe", e.Message);
 
-        var after = Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".recipe") && !f.EndsWith(".vox"));
+        var after = Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".recipe") && !f.EndsWith(".vox") && !f.EndsWith(".svg"));
         Assert.All(after, f => Assert.Equal(before[f], File.ReadAllBytes(f)));
         Assert.DoesNotContain(Directory.GetFiles(dir.Path, "*", SearchOption.AllDirectories), f => f.EndsWith(".tmp"));
     }

@@ -97,6 +97,77 @@ public class RecipeTests
     }
 
     [Fact]
+    public void Steps_fill_exactly_the_cells_whose_centres_they_hold_however_turned_scaled_or_clipped()
+    {
+        // Random recipes of every round shape, turned at odd angles, clipped on half cells, mirrored and placed in
+        // turned and scaled parts, against a cell-by-cell reading of the same steps over a wide box.
+        var random = new System.Random(20_24);
+        for (int n = 0; n < 40; n++)
+        {
+            var text = RandomRecipe(random);
+            var recipe = RecipeParser.Parse(text, "t.recipe");
+            var expected = CellByCell(recipe);
+            var actual = RecipeBuilder.Build(recipe).Grid;
+            Assert.True((expected.XSize, expected.YSize, expected.ZSize) == (actual.XSize, actual.YSize, actual.ZSize)
+                && expected.Cells.AsSpan().SequenceEqual(actual.Cells), text);
+        }
+    }
+
+    static ModelGrid CellByCell(Recipe recipe)
+    {
+        const int half = 28, n = 2 * half;
+        var all = new ModelGrid(n, n, n);
+        foreach (var p in recipe.Primitives)
+            for (int z = 0; z < n; z++)
+                for (int y = 0; y < n; y++)
+                    for (int x = 0; x < n; x++)
+                    {
+                        var centre = new Vec3(x - half + 0.5, y - half + 0.5, z - half + 0.5);
+                        if (!p.Shape.Contains(p.Placement.Invert(centre))) continue;
+                        if (!p.Clips.All(c => c.Passes(p.ClipPlacement.Invert(centre)))) continue;
+                        all.Cells[all.Index(x, y, z)] = p.Op == RecipeOp.Carve ? 0 : p.Color | 0xFF000000u;
+                    }
+        return all.Cropped()!;
+    }
+
+    // Numbers on half cells, so shape edges and clips often pass exactly through cell centres.
+    static string RandomRecipe(System.Random r)
+    {
+        double Half(double max) => Math.Round((r.NextDouble() * 2 - 1) * max * 2) / 2;
+        double Size(double min, double max) => min + Math.Round(r.NextDouble() * (max - min) * 2) / 2;
+        string Text(params double[] v) => string.Join(' ', v.Select(d => d.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        string Axis() => "xyz"[r.Next(3)].ToString();
+        string Step(double reach, bool carve)
+        {
+            double x = Half(reach), y = Half(reach), z = Half(reach);
+            string at = Text(x, y, z), to = Text(x + Size(0.5, reach), y + Size(0.5, reach), z + Size(0.5, reach));
+            string shape = r.Next(7) switch
+            {
+                0 => $"box from {at} to {to}",
+                1 => $"sphere at {at} radius {Text(Size(0.5, reach))}",
+                2 => $"ellipsoid at {at} radius {Text(Size(0.5, reach), Size(0.5, reach), Size(0.5, reach))}",
+                3 => $"cylinder from {at} to {to} radius {Text(Size(0.5, reach / 2))}",
+                4 => $"cone from {at} to {to} radius {Text(Size(0.5, reach / 2), Size(0, 2))}",
+                5 => $"capsule from {at} to {to} radius {Text(Size(0.5, reach / 2))}",
+                _ => $"torus at {at} radius {Text(Size(2, reach), Size(0.5, 1.5))} axis {Axis()}",
+            };
+            var words = new List<string> { carve ? "carve " + shape : shape + $" #{r.Next(1, 0x1000000):x6}" };
+            if (r.Next(3) > 0) words.Add($"turn {Axis()} {r.Next(-180, 181)}");
+            for (int k = r.Next(3); k > 0; k--) words.Add($"where {Axis()} {new[] { "<", "<=", ">", ">=" }[r.Next(4)]} {Text(Half(reach))}");
+            if (r.Next(4) == 0) words.Add("mirror " + Axis());
+            return string.Join(' ', words);
+        }
+        var lines = new List<string> { "model t", "box from -2 -2 -2 to 2 2 2 #203040" };
+        for (int k = 0; k < 4; k++) lines.Add(Step(6, carve: false));
+        lines.Add(Step(3, carve: true));
+        lines.Add("part p");
+        for (int k = 0; k < 2; k++) lines.Add(Step(4, carve: k == 1 && r.Next(2) == 0));
+        lines.Add("end");
+        lines.Add($"place p at {Text(Half(4), Half(4), Half(4))} turn {Axis()} {r.Next(-180, 181)} scale {Text(Size(0.5, 1.5))} mirror {Axis()}");
+        return string.Join('\n', lines);
+    }
+
+    [Fact]
     public void Pictures_and_layers_lay_out_rows_as_drawn()
     {
         var g = Build("""

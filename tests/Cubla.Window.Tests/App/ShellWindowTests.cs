@@ -72,6 +72,8 @@ public sealed partial class ShellWindowTests : IDisposable
     {
         string path = Path.Combine(_dir, "input.txt");
         File.WriteAllText(path, script);
+        // The first-run questions have their own window test; these runs start with them answered.
+        GameProcess.AnswerFirstRun(data);
         using var display = VirtualDisplay.Start();
         return GameProcess.Run(display, data, Limit,
             [.. args, "--input-script", path, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline", "--clock", CLOCK]);

@@ -94,6 +94,7 @@ public sealed class PaintingWindowTests : IDisposable
         string scriptPath = Path.Combine(_dir, "input.txt");
         File.WriteAllText(scriptPath, script);
         string data = Path.Combine(_dir, "data");
+        GameProcess.AnswerFirstRun(data);
         GameProcess.Result run;
         using (var display = VirtualDisplay.Start())
             run = GameProcess.Run(display, data, Limit, model, "--input-script", scriptPath, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline");

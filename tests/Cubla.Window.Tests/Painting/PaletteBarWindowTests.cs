@@ -90,9 +90,11 @@ public sealed class PaletteBarWindowTests : IDisposable
     {
         string path = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(path, script);
+        string data = Path.Combine(_dir, name + "-data");
+        GameProcess.AnswerFirstRun(data);
         GameProcess.Result run;
         using (var display = VirtualDisplay.Start())
-            run = GameProcess.Run(display, Path.Combine(_dir, name + "-data"), Limit, new Dictionary<string, string> { ["CUBLA_CONTENT_DIR"] = content },
+            run = GameProcess.Run(display, data, Limit, new Dictionary<string, string> { ["CUBLA_CONTENT_DIR"] = content },
                 MODEL, "--input-script", path, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline");
         Assert.True(run.ExitCode == 0, $"the game ended with {run.ExitCode}:\n{run.Output}\n{run.Errors}");
         return run;

@@ -32,6 +32,10 @@ public static class NumberAtlas
         double width = StrokeRenderer.Measure(text, height);
         double x = ox + (TILE_SIZE - width) / 2, baseline = oy + (TILE_SIZE + height) / 2;
         var segs = StrokeRenderer.Segments(text, x, baseline, height);
+        // Pixels beyond the strokes' reach are uncovered: only the box around them is measured.
+        double reach = StrokeRenderer.Reach(stroke);
+        double left = segs.Min(s => Math.Min(s.X0, s.X1)) - reach, rightEdge = segs.Max(s => Math.Max(s.X0, s.X1)) + reach;
+        double top = segs.Min(s => Math.Min(s.Y0, s.Y1)) - reach, bottom = segs.Max(s => Math.Max(s.Y0, s.Y1)) + reach;
         for (int py = oy; py < oy + TILE_SIZE; py++)
             for (int px = ox; px < ox + TILE_SIZE; px++)
             {
@@ -39,7 +43,8 @@ public static class NumberAtlas
                 atlas.Pixels[d] = 255;
                 atlas.Pixels[d + 1] = 255;
                 atlas.Pixels[d + 2] = 255;
-                atlas.Pixels[d + 3] = Raster.ToByte(255 * StrokeRenderer.Coverage(segs, px + 0.5, py + 0.5, stroke));
+                bool near = px + 0.5 >= left && px + 0.5 <= rightEdge && py + 0.5 >= top && py + 0.5 <= bottom;
+                atlas.Pixels[d + 3] = near ? Raster.ToByte(255 * StrokeRenderer.Coverage(segs, px + 0.5, py + 0.5, stroke)) : (byte)0;
             }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cubla.ModelKit.Pictures;
 
 namespace Cubla.ModelKit.Atlas;
@@ -31,10 +32,18 @@ public static class StrokeRenderer
 
     /// <summary>Coverage (0..1) of a pixel centre at distance from strokes of <paramref name="width"/> pixels.</summary>
     public static double Coverage(List<(double X0, double Y0, double X1, double Y1)> segs, double px, double py, double width)
+        => Coverage(CollectionsMarshal.AsSpan(segs), px, py, width);
+
+    /// <summary>Coverage (0..1) of a pixel centre at distance from strokes of <paramref name="width"/> pixels.</summary>
+    public static double Coverage(ReadOnlySpan<(double X0, double Y0, double X1, double Y1)> segs, double px, double py, double width)
     {
+        // A segment farther than this leaves the pixel uncovered, so it can be the nearest only when every one is
+        // that far and the coverage is 0 whichever is nearest: such segments are passed over.
+        double reach = Reach(width);
         double best = double.MaxValue;
         foreach (var (x0, y0, x1, y1) in segs)
         {
+            if (px < Math.Min(x0, x1) - reach || px > Math.Max(x0, x1) + reach || py < Math.Min(y0, y1) - reach || py > Math.Max(y0, y1) + reach) continue;
             double dx = x1 - x0, dy = y1 - y0, l = dx * dx + dy * dy;
             double t = l > 0 ? Math.Clamp(((px - x0) * dx + (py - y0) * dy) / l, 0, 1) : 0;
             double ex = px - (x0 + t * dx), ey = py - (y0 + t * dy);
@@ -42,6 +51,9 @@ public static class StrokeRenderer
         }
         return Math.Clamp(width / 2 - Math.Sqrt(best) + 0.5, 0, 1);
     }
+
+    /// <summary>Distance from a stroke of <paramref name="width"/> pixels beyond which a pixel centre is surely uncovered.</summary>
+    public static double Reach(double width) => width / 2 + 1.5;
 
     /// <summary>Draws text in one colour onto a raster.</summary>
     public static void Draw(Raster target, string text, double x, double baseline, double height, double strokeWidth, byte r, byte g, byte b)

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Cubla.ModelKit.Atlas;
 using Cubla.ModelKit.Interface;
 using Cubla.ModelKit.Recipes;
@@ -36,48 +38,66 @@ public static class ContentBuilder
     /// two sources giving one model name is an error too.
     /// </summary>
     public static IReadOnlyList<BuiltModel> BuildModels(string content, TextWriter? log = null)
+        => Build(content, log, _ => 0).Select(b => b.Model).ToList();
+
+    // Builds every model on all cores and finishes each with `finish` on the core that built it; in name order.
+    static (BuiltModel Model, T Finished)[] Build<T>(string content, TextWriter? log, Func<BuiltModel, T> finish)
     {
         var sources = Sources(content);
-        var built = new BuiltModel[sources.Count];
+        var built = new (BuiltModel, T)[sources.Count];
         var idle = new List<string>[sources.Count];
         var failures = new Exception?[sources.Count];
-        Parallel.For(0, sources.Count, i =>
+        // The largest sources first, so that no large model starts last and keeps one core busy alone at the end.
+        var order = Enumerable.Range(0, sources.Count).OrderByDescending(i => new FileInfo(sources[i]).Length).ThenBy(i => i).ToList();
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
         {
             try
             {
                 var source = ModelSource.Load(sources[i]);
                 idle[i] = source.IdleLines.Select(l => $"{sources[i]}:{l}: this statement changes no voxel").ToList();
-                built[i] = BuiltModel.From(source);
+                var model = BuiltModel.From(source);
+                built[i] = (model, finish(model));
             }
             catch (Exception e) { failures[i] = e; }
         });
         // Report the first failing source in name order, the same one on every run.
         if (failures.FirstOrDefault(f => f is not null) is { } failure)
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+            ExceptionDispatchInfo.Capture(failure).Throw();
         if (log is not null) foreach (var lines in idle) foreach (var l in lines) log.WriteLine("warning: " + l);
         var names = new Dictionary<string, string>();
         for (int i = 0; i < built.Length; i++)
-            if (!names.TryAdd(built[i].Name, sources[i]))
-                throw new RecipeException(sources[i], 0, $"names its model '{built[i].Name}', as {names[built[i].Name]} does");
+            if (!names.TryAdd(built[i].Item1.Name, sources[i]))
+                throw new RecipeException(sources[i], 0, $"names its model '{built[i].Item1.Name}', as {names[built[i].Item1.Name]} does");
         return built;
     }
 
     /// <summary>Every generated file: path relative to the content folder (with '/') and its bytes.</summary>
     public static SortedDictionary<string, byte[]> Generate(string content, TextWriter? log = null)
     {
-        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
-        {
-            [ATLAS] = NumberAtlas.Render().EncodePng(),
-        };
-        foreach (var m in BuildModels(content, log))
-        {
-            files[Relative(content, BuiltModel.ScenePath(content, m.Name))] = System.Text.Encoding.UTF8.GetBytes(m.SceneJson);
-            files[Relative(content, BuiltModel.RecordPath(content, m.Name))] = System.Text.Encoding.UTF8.GetBytes(m.RecordJson);
-            files[Relative(content, BuiltModel.PicturePath(content, m.Name))] = m.Picture.EncodePng();
-        }
-        foreach (var (rel, bytes) in InterfaceArt.Generate(content)) files[rel] = bytes;
+        // The atlas, the models and the interface art depend on nothing of each other, so they are made side by side.
+        var atlas = Task.Run(() => NumberAtlas.Render().EncodePng());
+        var models = Task.Run(() => Build(content, log, m => ModelFiles(content, m)));
+        var art = Task.Run(() => InterfaceArt.Generate(content));
+        try { Task.WaitAll(atlas, models, art); }
+        catch (AggregateException) { }
+        // A failure is the one a build of one part after another would meet first: the models' before the art's.
+        foreach (var task in new Task[] { atlas, models, art })
+            if (task.Exception is { } e) ExceptionDispatchInfo.Capture(e.InnerException ?? e).Throw();
+
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal) { [ATLAS] = atlas.Result };
+        foreach (var (_, made) in models.Result)
+            foreach (var (rel, bytes) in made) files[rel] = bytes;
+        foreach (var (rel, bytes) in art.Result) files[rel] = bytes;
         return files;
     }
+
+    // A model's three files, relative path and bytes.
+    static (string Path, byte[] Bytes)[] ModelFiles(string content, BuiltModel m) =>
+    [
+        (Relative(content, BuiltModel.ScenePath(content, m.Name)), System.Text.Encoding.UTF8.GetBytes(m.SceneJson)),
+        (Relative(content, BuiltModel.RecordPath(content, m.Name)), System.Text.Encoding.UTF8.GetBytes(m.RecordJson)),
+        (Relative(content, BuiltModel.PicturePath(content, m.Name)), m.Picture.EncodePng()),
+    ];
 
     /// <summary>The generated files already on disk (those the kit would own), relative paths with '/'.</summary>
     public static IEnumerable<string> ExistingGenerated(string content)

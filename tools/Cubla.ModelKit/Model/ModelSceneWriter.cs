@@ -30,7 +30,7 @@ public static class ModelSceneWriter
         // The model stands unturned and only moves with the frame's offset, so the painting camera's direction in
         // the grid is its direction in the world, read back from the stored angles as the game reads them.
         var frame0 = frames[0];
-        Reachability.Seal(frame0, Reachability.Surface(frame0));
+        Reachability.Seal(frame0);
         var reachable = Reachability.Visible(frame0, Reachability.PaintingForward(camera));
         Reachability.AdoptReachableColors(frame0, reachable);
         var palette = ModelPalette.Build(frame0, reachable);

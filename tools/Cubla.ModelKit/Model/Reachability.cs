@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Cubla.Engine;
 using Cubla.Models;
 
@@ -33,17 +34,18 @@ public static class Reachability
         => Quaternion.Euler(camera.CameraRotation[0], camera.CameraRotation[1], camera.CameraRotation[2]) * Vector3.forward;
 
     /// <summary>One flag per cell (grid index order): true for solid cells with a face on the outside air.</summary>
-    public static bool[] Surface(ModelGrid grid)
+    public static bool[] Surface(ModelGrid grid) => Surface(grid, OutsideAir(grid));
+
+    static bool[] Surface(ModelGrid grid, bool[] outside)
     {
-        var outside = OutsideAir(grid);
         var surface = new bool[grid.Length];
         int xs = grid.XSize, ys = grid.YSize, zs = grid.ZSize;
+        var cells = grid.Cells;
         for (int z = 0; z < zs; z++)
             for (int y = 0; y < ys; y++)
-                for (int x = 0; x < xs; x++)
+                for (int x = 0, i = grid.Index(0, y, z); x < xs; x++, i++)
                 {
-                    int i = grid.Index(x, y, z);
-                    if (grid.Cells[i] == 0) continue;
+                    if (cells[i] == 0) continue;
                     surface[i] =
                         x == 0 || x == xs - 1 || y == 0 || y == ys - 1 || z == 0 || z == zs - 1
                         || outside[i - 1] || outside[i + 1]
@@ -171,53 +173,32 @@ public static class Reachability
     }
 
     /// <summary>One flag per cell: true for empty cells connected through faces to the grid's border.</summary>
-    public static bool[] OutsideAir(ModelGrid grid)
+    public static bool[] OutsideAir(ModelGrid grid) => OutsideAir(grid, new FloodWalk(grid));
+
+    static bool[] OutsideAir(ModelGrid grid, FloodWalk walk)
     {
         int xs = grid.XSize, ys = grid.YSize, zs = grid.ZSize;
+        var cells = grid.Cells;
         var outside = new bool[grid.Length];
-        var queue = new Queue<int>();
-        void Seed(int x, int y, int z)
-        {
-            int i = grid.Index(x, y, z);
-            if (grid.Cells[i] == 0 && !outside[i]) { outside[i] = true; queue.Enqueue(i); }
-        }
+        // Solid cells are never entered; the border's empty cells start the flood (in any order: the set is the same).
         for (int z = 0; z < zs; z++)
             for (int y = 0; y < ys; y++)
-            {
-                Seed(0, y, z);
-                Seed(xs - 1, y, z);
-            }
+                for (int x = 0, i = grid.Index(0, y, z), p = walk.Place(0, y, z); x < xs; x++, i++, p++)
+                    if (cells[i] != 0) walk.Close(p);
         for (int z = 0; z < zs; z++)
-            for (int x = 0; x < xs; x++)
-            {
-                Seed(x, 0, z);
-                Seed(x, ys - 1, z);
-            }
-        for (int y = 0; y < ys; y++)
-            for (int x = 0; x < xs; x++)
-            {
-                Seed(x, y, 0);
-                Seed(x, y, zs - 1);
-            }
-        while (queue.Count > 0)
+            for (int y = 0; y < ys; y++)
+                for (int x = 0, i = grid.Index(0, y, z), p = walk.Place(0, y, z); x < xs; x++, i++, p++)
+                    if ((x == 0 || x == xs - 1 || y == 0 || y == ys - 1 || z == 0 || z == zs - 1) && walk.Enter(p, i)) outside[i] = true;
+        while (walk.Next(out int at, out int index))
         {
-            int i = queue.Dequeue();
-            int x = i % xs, y = i / xs % ys, z = i / (xs * ys);
-            if (x > 0) Visit(i - 1);
-            if (x < xs - 1) Visit(i + 1);
-            if (y > 0) Visit(i - xs);
-            if (y < ys - 1) Visit(i + xs);
-            if (z > 0) Visit(i - xs * ys);
-            if (z < zs - 1) Visit(i + xs * ys);
+            if (walk.Enter(at - 1, index - 1)) outside[index - 1] = true;
+            if (walk.Enter(at + 1, index + 1)) outside[index + 1] = true;
+            if (walk.Enter(at - walk.PlaceRow, index - walk.Row)) outside[index - walk.Row] = true;
+            if (walk.Enter(at + walk.PlaceRow, index + walk.Row)) outside[index + walk.Row] = true;
+            if (walk.Enter(at - walk.PlaceSlab, index - walk.Slab)) outside[index - walk.Slab] = true;
+            if (walk.Enter(at + walk.PlaceSlab, index + walk.Slab)) outside[index + walk.Slab] = true;
         }
         return outside;
-
-        void Visit(int j)
-        {
-            if (grid.Cells[j] != 0 || outside[j]) return;
-            outside[j] = true;
-            queue.Enqueue(j);
-        }
     }
 
     /// <summary>
@@ -226,15 +207,29 @@ public static class Reachability
     /// </summary>
     public static void Seal(ModelGrid grid, bool[] surface)
     {
-        var outside = OutsideAir(grid);
-        var done = new bool[grid.Length];
-        var queue = new Queue<int>();
-        for (int i = 0; i < grid.Length; i++)
-        {
-            if (surface[i]) { done[i] = true; queue.Enqueue(i); }
-            else if (outside[i]) done[i] = true;
-        }
-        Spread(grid, done, queue, static (cells, j, color) => cells[j] = color);
+        var walk = new FloodWalk(grid);
+        Seal(grid, surface, OutsideAir(grid, walk), walk.Restart());
+    }
+
+    /// <summary>Like <see cref="Seal(ModelGrid, bool[])"/> from the grid's own <see cref="Surface(ModelGrid)"/>, finding the outside air once for both.</summary>
+    public static void Seal(ModelGrid grid)
+    {
+        var walk = new FloodWalk(grid);
+        var outside = OutsideAir(grid, walk);
+        Seal(grid, Surface(grid, outside), outside, walk.Restart());
+    }
+
+    static void Seal(ModelGrid grid, bool[] surface, bool[] outside, FloodWalk walk)
+    {
+        // Surface cells start the spread in index order; the outside air is never entered.
+        for (int z = 0; z < grid.ZSize; z++)
+            for (int y = 0; y < grid.YSize; y++)
+                for (int x = 0, i = grid.Index(0, y, z), p = walk.Place(0, y, z); x < grid.XSize; x++, i++, p++)
+                {
+                    if (surface[i]) walk.Enter(p, i);
+                    else if (outside[i]) walk.Close(p);
+                }
+        Spread(walk, grid.Cells);
     }
 
     /// <summary>
@@ -244,49 +239,135 @@ public static class Reachability
     /// </summary>
     public static void AdoptReachableColors(ModelGrid grid, bool[] reachable)
     {
+        var cells = grid.Cells;
         var kept = new HashSet<uint>();
-        for (int i = 0; i < grid.Length; i++) if (reachable[i]) kept.Add(grid.Cells[i]);
+        for (int i = 0; i < grid.Length; i++) if (reachable[i]) kept.Add(cells[i]);
         if (kept.Count == 0) return;
+        var keeps = new ColorTest(kept);
         bool any = false;
-        for (int i = 0; i < grid.Length && !any; i++) any = grid.Cells[i] != 0 && !kept.Contains(grid.Cells[i]);
+        for (int i = 0; i < grid.Length && !any; i++) any = cells[i] != 0 && !keeps.Holds(cells[i]);
         if (!any) return;
 
         // The front carries the colour it was seeded with through air and hidden cells alike.
         var carried = new uint[grid.Length];
-        var done = new bool[grid.Length];
-        var queue = new Queue<int>();
+        var walk = new FloodWalk(grid);
+        for (int z = 0; z < grid.ZSize; z++)
+            for (int y = 0; y < grid.YSize; y++)
+                for (int x = 0, i = grid.Index(0, y, z), p = walk.Place(0, y, z); x < grid.XSize; x++, i++, p++)
+                    if (reachable[i])
+                    {
+                        carried[i] = cells[i];
+                        walk.Enter(p, i);
+                    }
+        Spread(walk, carried);
         for (int i = 0; i < grid.Length; i++)
-            if (reachable[i]) { done[i] = true; carried[i] = grid.Cells[i]; queue.Enqueue(i); }
-        Spread(grid, done, queue, (_, j, color) => carried[j] = color, carried);
-        for (int i = 0; i < grid.Length; i++)
-            if (grid.Cells[i] != 0 && !kept.Contains(grid.Cells[i])) grid.Cells[i] = carried[i];
+            if (cells[i] != 0 && !keeps.Holds(cells[i])) cells[i] = carried[i];
     }
 
-    // Breadth-first spread from the queued cells to every cell not done, each taking the colour of the cell it was
-    // reached from (read from `from`, the grid's own cells unless given).
-    static void Spread(ModelGrid grid, bool[] done, Queue<int> queue, Action<uint[], int, uint> take, uint[]? from = null)
+    // Breadth-first spread from the entered cells to every cell not closed, each taking the value of the cell it
+    // was reached from, neighbours in the order -x, +x, -y, +y, -z, +z.
+    static void Spread(FloodWalk walk, uint[] values)
     {
-        int xs = grid.XSize, ys = grid.YSize, zs = grid.ZSize;
-        var source = from ?? grid.Cells;
-        while (queue.Count > 0)
+        while (walk.Next(out int at, out int index))
         {
-            int i = queue.Dequeue();
-            int x = i % xs, y = i / xs % ys, z = i / (xs * ys);
-            uint color = source[i];
-            if (x > 0) Take(i - 1, color);
-            if (x < xs - 1) Take(i + 1, color);
-            if (y > 0) Take(i - xs, color);
-            if (y < ys - 1) Take(i + xs, color);
-            if (z > 0) Take(i - xs * ys, color);
-            if (z < zs - 1) Take(i + xs * ys, color);
+            uint value = values[index];
+            if (walk.Enter(at - 1, index - 1)) values[index - 1] = value;
+            if (walk.Enter(at + 1, index + 1)) values[index + 1] = value;
+            if (walk.Enter(at - walk.PlaceRow, index - walk.Row)) values[index - walk.Row] = value;
+            if (walk.Enter(at + walk.PlaceRow, index + walk.Row)) values[index + walk.Row] = value;
+            if (walk.Enter(at - walk.PlaceSlab, index - walk.Slab)) values[index - walk.Slab] = value;
+            if (walk.Enter(at + walk.PlaceSlab, index + walk.Slab)) values[index + walk.Slab] = value;
+        }
+    }
+
+    /// <summary>Whether a colour is one of a set; neighbouring cells mostly share a colour, so the last answer is kept.</summary>
+    struct ColorTest(HashSet<uint> set)
+    {
+        uint _last;
+        bool _lastHeld, _any;
+
+        public bool Holds(uint color)
+        {
+            if (!_any || color != _last) (_last, _lastHeld, _any) = (color, set.Contains(color), true);
+            return _lastHeld;
+        }
+    }
+
+    /// <summary>
+    /// A breadth-first walk over the grid's cells through their faces, first in first out. Its flags live in a copy
+    /// of the grid with a closed border one cell wide (a cell's place), so a step to a neighbour needs no bounds
+    /// check: the cells beyond the grid's edges are closed. Each queued cell keeps its place and its grid index.
+    /// </summary>
+    sealed class FloodWalk
+    {
+        readonly bool[] _closed;
+        readonly int[] _queue;
+        int _head, _tail;
+
+        /// <summary>Steps to the next row and slab, in grid indices and in places.</summary>
+        public readonly int Row, Slab, PlaceRow, PlaceSlab;
+
+        readonly int _xs, _ys, _zs;
+
+        public FloodWalk(ModelGrid grid)
+        {
+            (_xs, _ys, _zs) = (grid.XSize, grid.YSize, grid.ZSize);
+            (Row, Slab, PlaceRow, PlaceSlab) = (_xs, _xs * _ys, _xs + 2, (_xs + 2) * (_ys + 2));
+            _closed = new bool[PlaceSlab * (_zs + 2)];
+            _queue = new int[2 * grid.Length];
+            CloseBorder();
         }
 
-        void Take(int j, uint color)
+        /// <summary>Forgets every cell entered or closed, for a new walk over the same grid.</summary>
+        public FloodWalk Restart()
         {
-            if (done[j]) return;
-            done[j] = true;
-            take(grid.Cells, j, color);
-            queue.Enqueue(j);
+            Array.Clear(_closed);
+            (_head, _tail) = (0, 0);
+            CloseBorder();
+            return this;
+        }
+
+        void CloseBorder()
+        {
+            for (int z = 0; z < _zs + 2; z++)
+                for (int y = 0; y < _ys + 2; y++)
+                {
+                    int row = PlaceRow * y + PlaceSlab * z;
+                    if (y == 0 || z == 0 || y == _ys + 1 || z == _zs + 1) _closed.AsSpan(row, PlaceRow).Fill(true);
+                    else _closed[row] = _closed[row + _xs + 1] = true;
+                }
+        }
+
+        /// <summary>The place of cell (x, y, z).</summary>
+        public int Place(int x, int y, int z) => x + 1 + PlaceRow * (y + 1) + PlaceSlab * (z + 1);
+
+        /// <summary>Marks the cell at a place so the walk never enters it.</summary>
+        public void Close(int place) => _closed[place] = true;
+
+        /// <summary>Enters and queues the cell at a place (grid index <paramref name="index"/>) unless entered or closed.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Enter(int place, int index)
+        {
+            if (_closed[place]) return false;
+            _closed[place] = true;
+            _queue[_tail] = place;
+            _queue[_tail + 1] = index;
+            _tail += 2;
+            return true;
+        }
+
+        /// <summary>Takes the next queued cell.</summary>
+        public bool Next(out int place, out int index)
+        {
+            if (_head == _tail)
+            {
+                place = index = 0;
+                return false;
+            }
+            place = _queue[_head];
+            index = _queue[_head + 1];
+            _head += 2;
+            return true;
         }
     }
 

@@ -1,5 +1,3 @@
-using StbImageWriteSharp;
-
 namespace Cubla.ModelKit.Pictures;
 
 /// <summary>An RGBA image in memory, rows from the top, with the few operations the kit's pictures need.</summary>
@@ -60,34 +58,44 @@ public sealed class Raster
     public Raster Downsampled(int factor)
     {
         var o = new Raster(Width / factor, Height / factor);
+        int band = Width * 4 * factor;
         for (int y = 0; y < o.Height; y++)
-            for (int x = 0; x < o.Width; x++)
-            {
-                double r = 0, g = 0, b = 0, a = 0;
-                for (int j = 0; j < factor; j++)
-                    for (int i = 0; i < factor; i++)
-                    {
-                        int s = ((y * factor + j) * Width + x * factor + i) * 4;
-                        double w = Pixels[s + 3];
-                        r += Pixels[s] * w; g += Pixels[s + 1] * w; b += Pixels[s + 2] * w; a += w;
-                    }
-                int d = (y * o.Width + x) * 4;
-                if (a > 0)
-                {
-                    o.Pixels[d] = ToByte(r / a); o.Pixels[d + 1] = ToByte(g / a); o.Pixels[d + 2] = ToByte(b / a);
-                }
-                o.Pixels[d + 3] = ToByte(a / (factor * factor));
-            }
+            ShrinkRows(Pixels.AsSpan(y * band, band), Width, factor, o.Pixels.AsSpan(y * o.Width * 4, o.Width * 4));
         return o;
     }
 
-    /// <summary>The image as PNG bytes (the same bytes for the same pixels).</summary>
-    public byte[] EncodePng()
+    /// <summary>
+    /// One row of <see cref="Downsampled"/>: <paramref name="factor"/> rows of <paramref name="width"/> pixels in,
+    /// width / factor pixels out (left as they are where every pixel in is clear).
+    /// </summary>
+    public static void ShrinkRows(ReadOnlySpan<byte> rows, int width, int factor, Span<byte> row)
     {
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(Pixels, Width, Height, ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
+        for (int x = 0; x < width / factor; x++)
+        {
+            // A clear block stays clear.
+            int alpha = 0;
+            for (int j = 0; j < factor; j++)
+                for (int i = 0, s = (j * width + x * factor) * 4 + 3; i < factor; i++, s += 4) alpha |= rows[s];
+            if (alpha == 0) continue;
+            double r = 0, g = 0, b = 0, a = 0;
+            for (int j = 0; j < factor; j++)
+                for (int i = 0; i < factor; i++)
+                {
+                    int s = (j * width + x * factor + i) * 4;
+                    double w = rows[s + 3];
+                    r += rows[s] * w; g += rows[s + 1] * w; b += rows[s + 2] * w; a += w;
+                }
+            int d = x * 4;
+            if (a > 0)
+            {
+                row[d] = ToByte(r / a); row[d + 1] = ToByte(g / a); row[d + 2] = ToByte(b / a);
+            }
+            row[d + 3] = ToByte(a / (factor * factor));
+        }
     }
 
-    public static byte ToByte(double v) => (byte)Math.Clamp((int)Math.Round(v, MidpointRounding.ToEven), 0, 255);
+    /// <summary>The image as PNG bytes (the same bytes for the same pixels).</summary>
+    public byte[] EncodePng() => PngEncoder.Encode(Pixels, Width, Height);
+
+    public static byte ToByte(double v) => (byte)Math.Clamp((int)Math.Round(v), 0, 255); // halves to even
 }

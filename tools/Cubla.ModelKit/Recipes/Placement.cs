@@ -82,6 +82,17 @@ public readonly struct Placement
             _m02 * x + _m12 * y + _m22 * z);
     }
 
+    /// <summary>A model-space direction (or difference of points) in part space: <see cref="Invert"/> without the offset.</summary>
+    public Vec3 InvertDirection(Vec3 d)
+    {
+        double k = 1 / Scale;
+        double x = d.X * k, y = d.Y * k, z = d.Z * k;
+        return new(
+            _m00 * x + _m10 * y + _m20 * z,
+            _m01 * x + _m11 * y + _m21 * z,
+            _m02 * x + _m12 * y + _m22 * z);
+    }
+
     /// <summary><paramref name="inner"/> first, then this: (this ∘ inner)(p) = this(inner(p)).</summary>
     public Placement After(Placement inner)
     {

@@ -509,7 +509,7 @@ public sealed class RecipeParser
             foreach (var (axis, deg) in a.Turns) turn = Placement.Rotation(axis, deg).After(turn);
             placement = Placement.Translation(pivot.Value).After(turn).After(Placement.Translation(pivot.Value * -1));
         }
-        var clips = a.Wheres.Select(w => new Clip(w.Axis, w.Cmp, w.Value)).ToList();
+        var clips = a.Wheres.Select(w => Clip.Parse(w.Axis, w.Cmp, w.Value)).ToList();
         var primitive = new Primitive(shape, placement, clips, Placement.Identity, op, color, speckle, _line);
         var mirrors = Has(a, "mirror") ? Mirrors(Word(a, "mirror", "x")) : [Placement.Identity];
         foreach (var m in mirrors) Target.Add(primitive.PlacedBy(m));

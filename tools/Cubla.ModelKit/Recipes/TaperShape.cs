@@ -21,6 +21,18 @@ public sealed class TaperShape(Vec3 from, Vec3 to, double r0, double r1, bool ro
         return (w - _axis * t).LengthSquared <= radius * radius;
     }
 
+    // Inside the cylinder of the larger radius about the axis line, and for flat ends between the end planes.
+    public override bool NarrowLine(Vec3 start, Vec3 step, ref double t0, ref double t1)
+    {
+        double r = Math.Max(r0, r1);
+        var w = start - from;
+        if (!(_lengthSquared > 0)) return LineSpan.WithinBall(w, step, r, ref t0, ref t1);
+        double along0 = w.Dot(_axis) / _lengthSquared, along1 = step.Dot(_axis) / _lengthSquared;
+        double ends = roundEnds ? r / Math.Sqrt(_lengthSquared) : 0;
+        if (!LineSpan.Within(along0, along1, -ends, 1 + ends, ref t0, ref t1)) return false;
+        return LineSpan.WithinBall(w - _axis * along0, step - _axis * along1, r, ref t0, ref t1);
+    }
+
     public override (Vec3 Min, Vec3 Max) Bounds
     {
         get

@@ -4,7 +4,16 @@ namespace Cubla.Engine.Tests.UI.TextTests;
 
 public class TextGeneratorTests
 {
-    static readonly Font Face = Font.Default;
+    // Read from the files, not Font.Default: the default face belongs to the running engine, and engines come and
+    // go in tests running beside this class.
+    static readonly Font Face = BoldPaired();
+
+    static Font BoldPaired()
+    {
+        var face = Font.Load(FontFixture.RegularPath);
+        face.bold = Font.Load(FontFixture.BoldPath);
+        return face;
+    }
     const float Size = 20f;
     static float Adv(char c, float size = Size) => Face.AdvanceEm(c) * size;
     static float Ascent(float size = Size) => 1901f / 2048f * size;

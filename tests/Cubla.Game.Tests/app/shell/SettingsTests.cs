@@ -62,7 +62,12 @@ public sealed class SettingsTests : OnAFreshDataFolder
         bool adult = AgeVerification.GetIsPlayerAdult();
         Assert.Equal(adult, v._AgeYes!.activeSelf);
 
+        // The switch asks the age again; answered with the other side of 16, the marks follow.
         run.Click(v._AgeYes.transform.parent!.GetComponent<Button>()!);
+        var question = Object.FindObjectOfType<AgeVerification>()!;
+        run.Host.StepSeconds(0.5f);
+        Cubla.Game.Tests.services.AgeGateRig.ChooseBand(run.Host, question, adult ? 2 : 3);
+        run.Click(question._ConfirmButton!);
         Assert.Equal(!adult, AgeVerification.GetIsPlayerAdult());
         Assert.Equal(!adult, v._AgeYes.activeSelf);
         Assert.Equal(adult, v._AgeNo!.activeSelf);
