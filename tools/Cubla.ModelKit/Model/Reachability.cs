@@ -46,8 +46,7 @@ public static class Reachability
                 for (int x = 0, i = grid.Index(0, y, z); x < xs; x++, i++)
                 {
                     if (cells[i] == 0) continue;
-                    surface[i] =
-                        x == 0 || x == xs - 1 || y == 0 || y == ys - 1 || z == 0 || z == zs - 1
+                    surface[i] = grid.OnBorder(x, y, z)
                         || outside[i - 1] || outside[i + 1]
                         || outside[i - xs] || outside[i + xs]
                         || outside[i - xs * ys] || outside[i + xs * ys];
@@ -188,7 +187,7 @@ public static class Reachability
         for (int z = 0; z < zs; z++)
             for (int y = 0; y < ys; y++)
                 for (int x = 0, i = grid.Index(0, y, z), p = walk.Place(0, y, z); x < xs; x++, i++, p++)
-                    if ((x == 0 || x == xs - 1 || y == 0 || y == ys - 1 || z == 0 || z == zs - 1) && walk.Enter(p, i)) outside[i] = true;
+                    if (grid.OnBorder(x, y, z) && walk.Enter(p, i)) outside[i] = true;
         Spread(walk, outside);
         return outside;
     }
