@@ -34,6 +34,9 @@ public sealed class ModelGrid
 
     public bool InBounds(int x, int y, int z) => (uint)x < (uint)XSize && (uint)y < (uint)YSize && (uint)z < (uint)ZSize;
 
+    /// <summary>True when (x, y, z), inside the grid, lies in its outermost layer of cells.</summary>
+    public bool OnBorder(int x, int y, int z) => x == 0 || x == XSize - 1 || y == 0 || y == YSize - 1 || z == 0 || z == ZSize - 1;
+
     /// <summary>True when (x, y, z) is inside the grid and solid.</summary>
     public bool IsSolid(int x, int y, int z) => InBounds(x, y, z) && Cells[Index(x, y, z)] != 0;
 

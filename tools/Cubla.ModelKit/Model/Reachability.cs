@@ -46,8 +46,7 @@ public static class Reachability
                 for (int x = 0, i = grid.Index(0, y, z); x < xs; x++, i++)
                 {
                     if (cells[i] == 0) continue;
-                    surface[i] =
-                        x == 0 || x == xs - 1 || y == 0 || y == ys - 1 || z == 0 || z == zs - 1
+                    surface[i] = grid.OnBorder(x, y, z)
                         || outside[i - 1] || outside[i + 1]
                         || outside[i - xs] || outside[i + xs]
                         || outside[i - xs * ys] || outside[i + xs * ys];
@@ -188,16 +187,8 @@ public static class Reachability
         for (int z = 0; z < zs; z++)
             for (int y = 0; y < ys; y++)
                 for (int x = 0, i = grid.Index(0, y, z), p = walk.Place(0, y, z); x < xs; x++, i++, p++)
-                    if ((x == 0 || x == xs - 1 || y == 0 || y == ys - 1 || z == 0 || z == zs - 1) && walk.Enter(p, i)) outside[i] = true;
-        while (walk.Next(out int at, out int index))
-        {
-            if (walk.Enter(at - 1, index - 1)) outside[index - 1] = true;
-            if (walk.Enter(at + 1, index + 1)) outside[index + 1] = true;
-            if (walk.Enter(at - walk.PlaceRow, index - walk.Row)) outside[index - walk.Row] = true;
-            if (walk.Enter(at + walk.PlaceRow, index + walk.Row)) outside[index + walk.Row] = true;
-            if (walk.Enter(at - walk.PlaceSlab, index - walk.Slab)) outside[index - walk.Slab] = true;
-            if (walk.Enter(at + walk.PlaceSlab, index + walk.Slab)) outside[index + walk.Slab] = true;
-        }
+                    if (grid.OnBorder(x, y, z) && walk.Enter(p, i)) outside[i] = true;
+        Spread(walk, outside);
         return outside;
     }
 
@@ -266,11 +257,11 @@ public static class Reachability
 
     // Breadth-first spread from the entered cells to every cell not closed, each taking the value of the cell it
     // was reached from, neighbours in the order -x, +x, -y, +y, -z, +z.
-    static void Spread(FloodWalk walk, uint[] values)
+    static void Spread<T>(FloodWalk walk, T[] values)
     {
         while (walk.Next(out int at, out int index))
         {
-            uint value = values[index];
+            var value = values[index];
             if (walk.Enter(at - 1, index - 1)) values[index - 1] = value;
             if (walk.Enter(at + 1, index + 1)) values[index + 1] = value;
             if (walk.Enter(at - walk.PlaceRow, index - walk.Row)) values[index - walk.Row] = value;

@@ -43,7 +43,7 @@ internal sealed class Footprint
                 for (int x = 0, i = grid.Index(0, y, z); x < xs; x++, i++)
                 {
                     if (cells[i] == 0) continue;
-                    bool outer = x == 0 || x == xs - 1 || y == 0 || y == ys - 1 || z == 0 || z == zs - 1
+                    bool outer = grid.OnBorder(x, y, z)
                         || cells[i - 1] == 0 || cells[i + 1] == 0 || cells[i - xs] == 0 || cells[i + xs] == 0
                         || cells[i - xs * ys] == 0 || cells[i + xs * ys] == 0;
                     if (!outer) continue;
