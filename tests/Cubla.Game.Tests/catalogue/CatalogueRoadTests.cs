@@ -1,3 +1,4 @@
+using Cubla.Engine.UI.Building;
 using Cubla.Engine;
 using Cubla.Engine.UI;
 using Cubla.Game.Tests.app;
@@ -271,10 +272,12 @@ public sealed class CatalogueRoadTests : IDisposable
 
         // The warning over a blurred tile tells why it is blurred.
         run.Click(wizard);
-        Assert.True(run.Panel.IsShowing);
-        Assert.Equal("POPUP_RESTRICTED_DESC", run.Panel._TextLocalizes[0].term);
+        var warning = PopupsController.Instance!._WarningAgeRestrictedPopUp!;
+        Assert.True(warning.gameObject.activeSelf);
+        Assert.Contains(warning.GetComponentsInChildren<LocalizedText>(true), t => t.term == "POPUP_RESTRICTED_DESC");
         Assert.False(run.Shell.IsBusyWithModel);
-        run.Panel.HidePopupPanel();
+        PopupsController.Instance.HideAgeRestrictedPopup();
+        run.Host.Step();
 
         // See all of the restricted category blurs its tiles as the row does.
         run.Click(ShowRow(run, "Halloween")._SeeAllButton!);
