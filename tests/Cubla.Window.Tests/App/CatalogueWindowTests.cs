@@ -71,6 +71,8 @@ public sealed class CatalogueWindowTests : IDisposable
     {
         string path = Path.Combine(_shots.Path, name + "-input.txt");
         File.WriteAllText(path, script);
+        // A data folder the test has not given answers of its own starts past the first-run questions.
+        if (!File.Exists(Path.Combine(data, "settings.json"))) GameProcess.AnswerFirstRun(data);
         using var display = VirtualDisplay.Start();
         return GameProcess.Run(display, data, Limit, "--input-script", path, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline", "--clock", clock);
     }
