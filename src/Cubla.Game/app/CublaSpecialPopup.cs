@@ -1,9 +1,8 @@
 using Cubla.Engine;
 
 /// <summary>
-/// Base of every popup: enabling it registers it with the popup registry (the screen state becomes a popup),
-/// disabling it unregisters it (the screen state comes back). A derived popup with an enable or disable step of its
-/// own calls the base step first.
+/// What every popup shares: showing it puts it on the popup registry, so the screen counts as covered and the
+/// back key reaches it; hiding it takes it off again. Popups that override OnEnable or OnDisable call base first.
 /// </summary>
 public abstract class CublaSpecialPopup : MonoBehaviour
 {
@@ -34,8 +33,8 @@ public abstract class CublaSpecialPopup : MonoBehaviour
     }
 
     /// <summary>
-    /// The back key while this popup is on top; true when the popup handled it. The base does not handle it, so
-    /// the key does nothing while such a popup is in front.
+    /// Called when the back key is pressed while this popup is on top; returns true when it dealt with the key.
+    /// By default it does not, and the key is ignored while the popup is in front.
     /// </summary>
     public virtual bool OnBackKey() => false;
 
