@@ -41,7 +41,7 @@ public static class StandInAdvertScreen
         var skip = group.Button("Skip", "button-grey", () => panel?.Evt_Skip()).Bottom(130f, 140f, 290f, 290f)
             .With(b => b.Localized("Label", "ADVERT_SKIP", 46).Bold().Stretch(20f, 0f, 20f, 0f).Align(TextAnchor.MiddleCenter).Raycast(false));
         var close = group.Button("Close", "button-round-red", () => panel?.Evt_Close()).At(1080f - 60f - CLOSE, 60f, CLOSE, CLOSE * 152f / 144f)
-            .With(x => x.Image("Glyph", "icon-close").Stretch(24f, 22f, 24f, 30f).Raycast(false));
+            .With(x => x.Image("Glyph", "icon-close").Stretch(24f, 22f, 24f, 30f).Raycast(false)).Active(false);
 
         root.Add<StandInAdvertPanel>(p =>
         {
