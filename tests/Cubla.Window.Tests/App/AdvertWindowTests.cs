@@ -67,4 +67,39 @@ public sealed class AdvertWindowTests : IDisposable
         var after = Picture.Load(Shot("after"));
         Assert.True(after.Count(0, 0, 540, 960, Backdrop) < 0.05 * 540 * 960, "the advert is still on screen");
     }
+
+    // Window pixels: the rate dialog's rate button.
+    const int RATE_X = 270, RATE_Y = 512;
+
+    [Fact]
+    public void After_enough_painted_pictures_the_way_back_to_the_menu_offers_the_rate_dialog_and_rating_opens_the_store_page()
+    {
+        string data = Path.Combine(_shots.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"),
+            """{ "ints": { "IsPlayerGetAgePopup": 1, "IsPlayer13": 1, "IsPlayerAdult": 1, "CONSENT_GIVEN": 1, "PlayerDrawingImpressionOverflow": 4 } }""");
+        string script = string.Join("\n",
+            "10 wait ===> Opened",
+            "40 key Escape",
+            "42 wait ===> The rate-us prompt is shown",
+            $"60 shot {Shot("rate-us")}",
+            $"62 move {RATE_X} {RATE_Y}",
+            "64 down",
+            "66 up",
+            $"90 shot {Shot("rated")}",
+            "92 quit");
+        string input = Path.Combine(_shots.Path, "input.txt");
+        File.WriteAllText(input, script);
+        using var display = VirtualDisplay.Start();
+        var run = GameProcess.Run(display, data, Limit, "ladybird", "--input-script", input, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline");
+
+        Assert.True(run.ExitCode == 0, $"the game ended with {run.ExitCode}:\n{run.Output}\n{run.Errors}");
+        Assert.Contains("https://cubla.example/store/app?id=com.cubla.game", run.Output + run.Errors);
+        Assert.DoesNotContain("market://", run.Output + run.Errors);
+
+        // The dialog's card over the shaded menu, its green rate button in the middle; gone once answered.
+        static bool Green(Color32 c) => c.g > 150 && c.r < 150 && c.b < 150;
+        Assert.True(Picture.Load(Shot("rate-us")).Count(120, 480, 420, 545, Green) > 3000, "no rate button on the dialog");
+        Assert.True(Picture.Load(Shot("rated")).Count(120, 480, 420, 545, Green) < 3000, "the dialog stayed after the answer");
+    }
 }
