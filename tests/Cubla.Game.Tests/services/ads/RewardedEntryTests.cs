@@ -147,4 +147,19 @@ public sealed class RewardedEntryTests : AtTheMenu
         Assert.True(Run.Host.RunUntil(() => AdvertOnScreen, 30));
         Assert.Equal(["loaded"], _calls);
     }
+
+    [Fact]
+    public void The_back_key_closes_an_advert_without_its_reward_and_asks_nothing_else()
+    {
+        Assert.True(UntilAvailable());
+        Ask();
+        Assert.True(Run.Host.RunUntil(() => AdvertOnScreen, 30));
+        Run.Back();
+        Assert.True(Run.Host.RunUntil(() => _calls.Contains("closed"), 120));
+        Run.Host.StepSeconds(2f);
+        Assert.Equal(["loaded", "closed"], _calls);
+        Assert.False(AdvertOnScreen);
+        Assert.False(Run.Panel.IsShowing);
+        Assert.Equal(UI.ScreenType.MainMenu, Shell.CurrentOpenedScreen);
+    }
 }
