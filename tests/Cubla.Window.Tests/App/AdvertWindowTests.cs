@@ -19,6 +19,16 @@ public sealed class AdvertWindowTests : IDisposable
 
     string Shot(string name) => Path.Combine(_shots.Path, name + ".png");
 
+    static string Click(int frame, int x, int y) => $"{frame} move {x} {y}\n{frame + 2} down\n{frame + 4} up";
+
+    GameProcess.Result Run(string script, string data, params string[] args)
+    {
+        string input = Path.Combine(_shots.Path, "input.txt");
+        File.WriteAllText(input, script);
+        using var display = VirtualDisplay.Start();
+        return GameProcess.Run(display, data, Limit, [.. args, "--input-script", input, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline"]);
+    }
+
     static bool Backdrop(Color32 c) => Math.Abs(c.r - 18) + Math.Abs(c.g - 20) + Math.Abs(c.b - 41) < 20;
     static bool Yellow(Color32 c) => c.r > 220 && c.g is > 170 and < 235 && c.b < 120;
     static bool Red(Color32 c) => c.r > 190 && c.g < 120 && c.b < 120;
@@ -36,17 +46,11 @@ public sealed class AdvertWindowTests : IDisposable
             $"40 shot {Shot("countdown")}",
             "42 wait ===> The advert's reward is earned",
             $"50 shot {Shot("rewarded")}",
-            $"52 move {CLOSE_X} {CLOSE_Y}",
-            "54 down",
-            "56 up",
+            Click(52, CLOSE_X, CLOSE_Y),
             "58 wait ===> The advert request has ended",
             $"80 shot {Shot("after")}",
             "82 quit");
-        string input = Path.Combine(_shots.Path, "input.txt");
-        File.WriteAllText(input, script);
-        using var display = VirtualDisplay.Start();
-        var run = GameProcess.Run(display, data, Limit,
-            "--show-advert", "--input-script", input, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline");
+        var run = Run(script, data, "--show-advert");
 
         Assert.True(run.ExitCode == 0, $"the game ended with {run.ExitCode}:\n{run.Output}\n{run.Errors}");
         Assert.DoesNotContain("[Error]", run.Errors);
@@ -83,15 +87,10 @@ public sealed class AdvertWindowTests : IDisposable
             "40 key Escape",
             "42 wait ===> The rate-us prompt is shown",
             $"60 shot {Shot("rate-us")}",
-            $"62 move {RATE_X} {RATE_Y}",
-            "64 down",
-            "66 up",
+            Click(62, RATE_X, RATE_Y),
             $"90 shot {Shot("rated")}",
             "92 quit");
-        string input = Path.Combine(_shots.Path, "input.txt");
-        File.WriteAllText(input, script);
-        using var display = VirtualDisplay.Start();
-        var run = GameProcess.Run(display, data, Limit, "ladybird", "--input-script", input, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline");
+        var run = Run(script, data, "ladybird");
 
         Assert.True(run.ExitCode == 0, $"the game ended with {run.ExitCode}:\n{run.Output}\n{run.Errors}");
         Assert.Contains("https://cubla.example/store/app?id=com.cubla.game", run.Output + run.Errors);
