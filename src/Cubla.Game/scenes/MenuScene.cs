@@ -46,6 +46,8 @@ public static class MenuScene
         registry._settingsPopup = SettingsPopupScreen.Build(popups);
         registry._settingsPopup._AgeQuestion = ui._agePopupObject;
         registry._WarningAgeRestrictedPopUp = RestrictedContentScreen.Build(kit, popups.RectTransform);
+        registry._outOfColorsPopup = OutOfColorsScreen.Build(kit, popups.RectTransform);
+        GemCounterScreen.Flyer(kit);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
         ui._AdController = new GameObject("Adverts").AddComponent<AdController>();
