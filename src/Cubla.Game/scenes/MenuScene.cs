@@ -47,6 +47,7 @@ public static class MenuScene
         registry._settingsPopup._AgeQuestion = ui._agePopupObject;
         registry._WarningAgeRestrictedPopUp = RestrictedContentScreen.Build(kit, popups.RectTransform);
         registry._outOfColorsPopup = OutOfColorsScreen.Build(kit, popups.RectTransform);
+        registry._TVPopup = TVPopupScreen.Build(kit, popups.RectTransform);
         GemCounterScreen.Flyer(kit);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
