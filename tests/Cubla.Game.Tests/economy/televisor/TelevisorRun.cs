@@ -18,13 +18,14 @@ sealed class TelevisorRun : IDisposable
     /// <param name="data">The data folder (kept between runs of one test).</param>
     /// <param name="local">The local time the wall clock starts at.</param>
     /// <param name="tvParams">The remote "tv_params", when not the in-app one.</param>
-    public TelevisorRun(TempFolder data, DateTime local, string? tvParams = null, TimeZoneInfo? zone = null)
+    /// <param name="beforeStart">Runs before the first frame (stored settings, for one).</param>
+    public TelevisorRun(TempFolder data, DateTime local, string? tvParams = null, Action? beforeStart = null)
     {
         var server = new MemoryConfigServer();
         if (tvParams is not null) server[RemoteConfigVariables.PROPERTY_TELEVISOR_PARAMETERS] = tvParams;
         Run = new ShellRun(data.Path, server: server);
         Run.Host.WallClockFollowsFrames = false;
-        if (zone is not null) Run.Host.WallClock.SetTimeZone(zone);
+        beforeStart?.Invoke();
         Run.Host.WallClock.Set(local);
         Network.Settings.LoadLatency = TimeSpan.Zero;
         Network.Settings.AdvertSeconds = 1d;
