@@ -11,9 +11,12 @@ public static class CommonDataDictionary
     public const string GEM_PROGRESS = "Gem_Progress", BUCKET = "Bucket", WHEEL = "Wheel", GEM_WHEEL = "Gem_Wheel",
         BUCKET_WHEEL = "Bucket_Wheel", WHEEL_BLUE = "WheelBlue";
 
-    static readonly Dictionary<string, string> s_sprites = new()
+    static string? SpriteFile(string name) => name switch
     {
-        [GEM_PROGRESS] = "icon-gem", [BUCKET] = "icon-bucket", [WHEEL] = "icon-wheel", [GEM_WHEEL] = "icon-gem", [BUCKET_WHEEL] = "icon-bucket",
+        GEM_PROGRESS or GEM_WHEEL => "icon-gem",
+        BUCKET or BUCKET_WHEEL => "icon-bucket",
+        WHEEL => "icon-wheel",
+        _ => null,
     };
 
     static ContentSprites? s_source;
@@ -23,7 +26,7 @@ public static class CommonDataDictionary
     /// <summary>The sprite of that name, or null (logged) when there is none.</summary>
     public static Sprite? GetSprite(string name)
     {
-        if (!s_sprites.TryGetValue(name, out string? file))
+        if (SpriteFile(name) is not { } file)
         {
             Debug.LogError($"===> There is no reward sprite called {name}");
             return null;

@@ -45,6 +45,11 @@ public class TVPopup : CublaSpecialPopup
     /// <summary>The reset moment seen when the popup opened.</summary>
     public DateTime _ResetTime;
 
+    static TVPopup() => EngineStatics.Register(() => StepRewarded = null);
+
+    /// <summary>Raised when an advert of the ladder has paid its step: the step's index (bottom first) and its reward.</summary>
+    public static event Action<int, TVParams.AdRewards>? StepRewarded;
+
     Coroutine? _UpdateTime, _lineAnimation, _lineSetup, _scroll;
     bool _spinButton, _shown;
 
@@ -294,6 +299,7 @@ public class TVPopup : CublaSpecialPopup
         Debug.Log("SPECIAL Ads watched " + c);
         TVParams.RewardsType step = TVControler.GetRewardOfAd(c - 1);
         AdMarker? marker = c - 1 < _AdMarkers.Count && gameObject.activeInHierarchy ? _AdMarkers[c - 1] : null;
+        StepRewarded?.Invoke(c - 1, step.randomReward.Count > 0 ? new TVParams.AdRewards { type = "w" } : step.reward);
         if (c == n)
         {
             TVPrefsManager.SetTelevisorWheelUnclaimed(step.randomReward);

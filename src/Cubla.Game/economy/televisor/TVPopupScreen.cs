@@ -69,19 +69,20 @@ public static class TVPopupScreen
         container.pivot = new Vector2(0.5f, 1f);
         container.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Top, 0f, LADDER_HEIGHT);
         var empty = content.Sliced("Line Empty", "progress-frame").Raycast(false);
-        Centred(empty.RectTransform, 44f);
+        Centred(empty.RectTransform, 66f);
         var lineContainer = content.Child("Line");
-        Centred(lineContainer.RectTransform, 32f);
+        Centred(lineContainer.RectTransform, 54f);
         var line = lineContainer.Sliced("Fill", "progress-fill").Raycast(false).RectTransform;
         line.anchorMin = new Vector2(0f, 0f);
         line.anchorMax = new Vector2(1f, 0f);
         line.pivot = new Vector2(0.5f, 0f);
+        line.sizeDelta = Vector2.zero;
         line.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Bottom, 0f, 0f);
         var markers = content.Child("Steps").Stretch();
         var marker = Marker(kit, markers);
 
-        var caption = card.Localized("Countdown Caption", "TV_NEXT_REWARDS", 40, Soft).Align(TextAnchor.MiddleCenter).Bottom(236f, 60f, 60f, 60f).Active(false);
-        var watch = card.Button("Watch", "button-green", null).Bottom(60f, 170f, 170f, 170f);
+        var caption = card.Localized("Countdown Caption", "TV_NEXT_REWARDS", 40, Soft).Align(TextAnchor.MiddleCenter).Bottom(204f, 52f, 60f, 60f).Active(false);
+        var watch = card.Button("Watch", "button-green", null).Bottom(40f, 160f, 170f, 170f);
         watch.Image("Icon", "icon-video").At(40f, 30f, 100f, 100f).Raycast(false);
         var label = watch.Text("Label", "", 60).Bold().Align(TextAnchor.MiddleCenter).Stretch(140f, 10f, 40f, 22f).Raycast(false);
 
@@ -123,7 +124,7 @@ public static class TVPopupScreen
         rect.anchorMin = new Vector2(0.5f, 0f);
         rect.anchorMax = new Vector2(0.5f, 1f);
         rect.pivot = new Vector2(0.5f, 0.5f);
-        rect.sizeDelta = new Vector2(width, -40f);
+        rect.sizeDelta = new Vector2(width, 0f);
         rect.anchoredPosition = Vector2.zero;
     }
 
@@ -176,9 +177,10 @@ public static class TVPopupScreen
             var face = area.Child("Face " + sides).Centre(FACE, FACE);
             var image = face.Image("Image", "panel-wheel-" + sides).Stretch().Raycast(false);
             var slots = image.Child("Slots").Stretch();
-            var slot = slots.Child("Slot Template").Centre(170f, 190f).Active(false);
-            slot.Image("Icon", "icon-gem").Top(0f, 110f, 30f, 30f).Raycast(false);
-            slot.Text("Text", "x1", 56).Bold().Align(TextAnchor.MiddleCenter).Top(108f, 76f).Raycast(false);
+            // Drawn at the size of the twelve-sector face; fewer sectors scale their slots up.
+            var slot = slots.Child("Slot Template").Centre(76f, 84f).Active(false);
+            slot.Image("Icon", "icon-gem").Top(0f, 46f, 15f, 15f).Raycast(false);
+            slot.Text("Text", "x1", 28).Bold().Align(TextAnchor.MiddleCenter).Top(44f, 38f, -10f, -10f).Raycast(false);
             face.Add<WheelOfFortuneWheel>(w =>
             {
                 w._RewardCount = sides;

@@ -86,9 +86,10 @@ public class WheelOfFortuneWheel : MonoBehaviour
             Text text = _RewardsTextList[i];
             string? sprite = r.type switch { "g" => CommonDataDictionary.GEM_WHEEL, "b" => CommonDataDictionary.BUCKET_WHEEL, _ => null };
             if (sprite is not null) icon.sprite = CommonDataDictionary.GetSprite(sprite);
-            Color tint = i % 2 == 0 ? CommonDataDictionary.GetColor(CommonDataDictionary.WHEEL_BLUE) : Color.white;
-            icon.color = tint;
-            text.color = tint;
+            // The text takes the colour that reads on its sector (white sectors and blue ones in turn); the icons keep
+            // their own colours, which a tint would only darken.
+            icon.color = Color.white;
+            text.color = i % 2 == 0 ? CommonDataDictionary.GetColor(CommonDataDictionary.WHEEL_BLUE) : Color.white;
             text.text = "x" + r.value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
