@@ -6,7 +6,8 @@ using Cubla.Engine;
 /// The Televisor's menu icon: it opens the ladder popup, carries a badge with the steps left, and keeps the day's
 /// progress (steps done, a wheel still to spin, the next reset moment). The icon shows while steps remain, while a
 /// wheel waits or after a reset, and hides when nothing is left until the next reset. One refresh routine and one
-/// wait for the reset run at a time, however often the menu is shown.
+/// wait for the reset run at a time, however often the menu is shown; the wait runs whether or not the icon shows,
+/// so a reset that comes while a wheel is pending is not missed.
 /// </summary>
 public class TVControler : MonoBehaviour
 {
@@ -21,7 +22,11 @@ public class TVControler : MonoBehaviour
         _AdsWatched = 0;
         _WheelResumed = 0;
         IconShown = null;
+        ResetMade = null;
     });
+
+    /// <summary>Raised when the ladder has started afresh.</summary>
+    public static event Action? ResetMade;
 
     /// <summary>Raised when the icon is shown (true) or hidden (false).</summary>
     public static event Action<bool>? IconShown;
@@ -131,14 +136,14 @@ public class TVControler : MonoBehaviour
     /// <summary>The icon has finished hiding.</summary>
     public void Evt_OnIconHide() => _IsActive = false;
 
-    /// <summary>Shows or hides the icon; hidden, it waits for the next reset (one wait at a time).</summary>
+    /// <summary>Shows or hides the icon; either way one wait for the next reset runs (never more than one).</summary>
     public void Activate(bool v)
     {
         if (_Icon) _Icon!.SetActive(v);
         if (v) Evt_OnIconShow();
         else Evt_OnIconHide();
         IconShown?.Invoke(v);
-        if (!v) StartUnlockWait();
+        StartUnlockWait();
     }
 
     /// <summary>Resets the ladder when its reset moment has passed; true when it did.</summary>
@@ -164,6 +169,7 @@ public class TVControler : MonoBehaviour
         TVPrefsManager.SetTelevisorResetTimeUtc(_resetUtc);
         TVPrefsManager.SetTelevisorDailyScroll(0);
         Debug.Log($"===> The Televisor ladder starts again; the next reset is at {_ResetDate:yyyy-MM-dd HH:mm}");
+        ResetMade?.Invoke();
     }
 
     void StartRefresh()

@@ -70,10 +70,23 @@ public class TVPopup : CublaSpecialPopup
         if (_TVProgressContainer) _ProgressContainerBaseLength = _TVProgressContainer!.rect.height;
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        TVControler.ResetMade += OnLadderReset;
+    }
+
     protected override void OnDisable()
     {
+        TVControler.ResetMade -= OnLadderReset;
         OnHide();
         base.OnDisable();
+    }
+
+    // A reset while the popup shows a ladder part-way up shows the fresh one; the countdown and a turning wheel see to their own.
+    void OnLadderReset()
+    {
+        if (_shown && !IsSpinning && !IsCountingDown) OnShow();
     }
 
     /// <summary>The back key closes the popup, except while the wheel turns.</summary>

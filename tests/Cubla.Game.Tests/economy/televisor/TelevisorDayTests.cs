@@ -82,4 +82,60 @@ public sealed class TelevisorDayTests : IDisposable
         Assert.True(TelevisorRun.IconShows);
         Assert.Equal(gems + 2 + (prize.type == "g" ? prize.value : 0), Balance.Gems);
     }
+
+    [Fact]
+    public void A_pending_wheel_survives_the_reset_and_spinning_it_then_leaves_a_fresh_ladder()
+    {
+        var tv = Start(new DateTime(2025, 6, 15, 20, 0, 0));
+        tv.Open();
+        for (int i = 0; i < 5; i++) tv.WatchAdvert();
+        TelevisorRun.Popup.Close();
+        tv.Host.StepFrames(5);
+        Assert.True(TelevisorRun.IconShows);
+        Assert.Equal("1", TelevisorRun.Badge);
+
+        tv.Host.WallClock.Set(new DateTime(2025, 6, 16, 0, 31, 0));
+        tv.Run.Shell.OpenDrawings(false);
+        tv.Host.StepFrames(5);
+        Assert.True(TVControler.WheelPending);
+        tv.Open();
+        Assert.Equal("6", TelevisorRun.Badge);
+        Assert.True(TelevisorRun.Popup.IsSpinButton);
+        Assert.All(TelevisorRun.Popup._AdMarkers.Take(4), m => Assert.Equal("watched", m.State));
+
+        tv.SpinToTheEnd();
+        Assert.False(TVControler.WheelPending);
+        Assert.False(TelevisorRun.Popup.IsSpinButton);
+        Assert.True(TelevisorRun.ButtonOn);
+        Assert.Equal("Watch", TelevisorRun.ButtonText);
+        Assert.Equal("current", TelevisorRun.Popup._AdMarkers[0].State);
+        Assert.Equal(0f, TelevisorRun.Popup.LineHeight);
+        tv.Host.StepFrames(5);
+        Assert.Equal("5", TelevisorRun.Badge);
+    }
+
+    const string SevenSteps = "{\"RewardList\":[{\"reward\":{\"value\":1,\"type\":\"g\"}},{\"reward\":{\"value\":1,\"type\":\"b\"}},"
+        + "{\"reward\":{\"value\":1,\"type\":\"g\"}},{\"reward\":{\"value\":1,\"type\":\"b\"}},{\"reward\":{\"value\":1,\"type\":\"g\"}},"
+        + "{\"reward\":{\"value\":5,\"type\":\"g\"}},{\"randomReward\":[{\"reward\":{\"value\":9,\"type\":\"g\"},\"chance\":1}]}],\"ResetTime\":\"06:00\"}";
+
+    [Fact]
+    public void A_remote_ladder_longer_than_five_steps_grows_and_scrolls_down_from_the_top_once_a_day()
+    {
+        var tv = Start(new DateTime(2025, 6, 15, 12, 0, 0), SevenSteps);
+        Assert.Equal(7, TVControler.GetMaxAdsNumber());
+        Assert.Equal("7", TelevisorRun.Badge);
+        Assert.Equal(new DateTime(2025, 6, 16, 6, 0, 0), TVControler.GetTimeResetTime());
+        tv.Open();
+        TVPopup popup = TelevisorRun.Popup;
+        Assert.Equal(popup._ProgressContainerBaseLength + 2 * popup._Offset, popup._TVProgressContainer!.rect.height);
+        Assert.True(TVPrefsManager.GetTelevisorDailyScroll());
+        tv.Host.StepSeconds(2f);
+        Assert.Equal(0f, popup._TVScrollRect!.verticalNormalizedPosition, 3);
+        Assert.Equal(0, TelevisorRun.Routines(popup));
+
+        tv.WatchAdvert();
+        popup.Close();
+        tv.Open();
+        Assert.Equal(1f / 7f, popup._TVScrollRect.verticalNormalizedPosition, 3);
+    }
 }

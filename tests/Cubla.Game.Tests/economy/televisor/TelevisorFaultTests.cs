@@ -130,6 +130,22 @@ public sealed class TelevisorFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_reset_while_the_popup_shows_a_ladder_part_way_up_shows_the_fresh_one()
+    {
+        var tv = Start(new DateTime(2025, 6, 15, 23, 58, 0));
+        tv.Open();
+        tv.WatchAdvert();
+        tv.WatchAdvert();
+        Assert.Equal("watched", TelevisorRun.Popup._AdMarkers[1].State);
+        tv.Host.WallClock.Set(new DateTime(2025, 6, 16, 0, 30, 5));
+        tv.Host.StepFrames(3);
+        Assert.Equal(0, TVPrefsManager.GetTelevisorAdsWatched());
+        Assert.Equal("current", TelevisorRun.Popup._AdMarkers[0].State);
+        Assert.Equal(0f, TelevisorRun.Popup.LineHeight);
+        Assert.Equal("5", TelevisorRun.Badge);
+    }
+
+    [Fact]
     public void A_failed_advert_counts_no_step_and_says_so()
     {
         var tv = Start(Noon);
@@ -198,12 +214,13 @@ public sealed class TelevisorFaultTests : IDisposable
         Assert.Equal(host, TelevisorRun.Routines(CoroutineHandler.instance));
         Assert.Equal(icon, TelevisorRun.Routines(TelevisorRun.Icon));
 
-        // The reset comes: the icon's one wait makes it and shows the icon, and no wait is left behind.
+        // The reset comes: the icon's one wait makes it and shows the icon, and one wait, for the next reset, is left.
         tv.Host.WallClock.Set(new DateTime(2025, 6, 16, 0, 30, 1));
         tv.Host.StepFrames(3);
         Assert.True(TelevisorRun.IconShows);
         Assert.Equal("5", TelevisorRun.Badge);
-        Assert.Equal(0, TelevisorRun.Routines(TelevisorRun.Icon));
+        Assert.Equal(1, TelevisorRun.Routines(TelevisorRun.Icon));
+        Assert.Equal(new DateTime(2025, 6, 17, 0, 30, 0), TVControler.GetTimeResetTime());
 
         tv.Open();
         tv.WatchAdvert(settleSeconds: 3f);

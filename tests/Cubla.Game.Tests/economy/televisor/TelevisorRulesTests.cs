@@ -136,6 +136,13 @@ public sealed class TelevisorRulesTests : IDisposable
         Assert.True(icon.CheckReset());
     }
 
+    [Theory]
+    [InlineData(24, 10, 0, "24:10:00")]
+    [InlineData(1, 2, 3, "01:02:03")]
+    [InlineData(0, 0, -5, "00:00:00")]
+    public void The_countdown_shows_whole_hours_minutes_and_seconds(int h, int m, int sec, string shown) =>
+        Assert.Equal(shown, TVPopup.CountdownText(new TimeSpan(h, m, sec)));
+
     [Fact]
     public void The_wheel_fills_its_slots_to_a_face_size_and_scales_the_chances_to_one()
     {
