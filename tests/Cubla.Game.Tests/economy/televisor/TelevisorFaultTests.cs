@@ -37,6 +37,17 @@ public sealed class TelevisorFaultTests : IDisposable
         Assert.True(TelevisorRun.Popup.IsSpinButton);
     }
 
+    // A run at noon whose wheel has just been set turning, and the prizes it pays.
+    (TelevisorRun Tv, List<TVParams.AdRewards> Paid) SpinStarted()
+    {
+        var tv = Start(Noon);
+        ToTheWheel(tv);
+        var paid = new List<TVParams.AdRewards>();
+        WheelOfFortune.Spun += paid.Add;
+        tv.Run.Click(TelevisorRun.Popup._TVWatchAdBtn!);
+        return (tv, paid);
+    }
+
     [Fact]
     public void Closing_the_popup_while_the_line_climbs_keeps_the_reward_already_paid()
     {
@@ -58,11 +69,7 @@ public sealed class TelevisorFaultTests : IDisposable
     [Fact]
     public void The_back_key_during_a_spin_is_ignored_and_the_prize_is_paid_once_when_the_wheel_stops()
     {
-        var tv = Start(Noon);
-        ToTheWheel(tv);
-        var paid = new List<TVParams.AdRewards>();
-        WheelOfFortune.Spun += paid.Add;
-        tv.Run.Click(TelevisorRun.Popup._TVWatchAdBtn!);
+        var (tv, paid) = SpinStarted();
         Assert.False(TelevisorRun.Popup._TVCloseBtn!.interactable);
         tv.Run.Back();
         TelevisorRun.Popup.Close();
@@ -78,11 +85,7 @@ public sealed class TelevisorFaultTests : IDisposable
     [Fact]
     public void A_wheel_closed_mid_spin_pays_its_drawn_prize_at_once_and_cannot_be_drawn_again()
     {
-        var tv = Start(Noon);
-        ToTheWheel(tv);
-        var paid = new List<TVParams.AdRewards>();
-        WheelOfFortune.Spun += paid.Add;
-        tv.Run.Click(TelevisorRun.Popup._TVWatchAdBtn!);
+        var (tv, paid) = SpinStarted();
         int drawn = TelevisorRun.Wheel._SelectedItemIndex;
         Assert.Equal(drawn, TVPrefsManager.GetTelevisorWheelDrawn());
         tv.Host.StepSeconds(1f);
