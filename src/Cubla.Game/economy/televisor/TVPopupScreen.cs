@@ -199,7 +199,7 @@ public static class TVPopupScreen
             l._ImageOn = on.GameObject;
             l._ImageOff = off.GameObject;
         });
-        area.Image("Pointer", "icon-wheel-pointer").Top(-34f, 112f, 272f, 272f).Raycast(false);
+        area.Image("Pointer", "icon-pointer").Top(-34f, 112f, 272f, 272f).Raycast(false);
         area.Add<WheelOfFortune>(w =>
         {
             w._Wheel_6_sides = faces[6];
