@@ -89,17 +89,15 @@ public class BackgroundColor : MonoBehaviour
         _fade = StartCoroutine(Fade());
     }
 
-    /// <summary>Stops any fade and puts the resting colour on the plane and on both cameras at once.</summary>
+    /// <summary>Stops any fade and gives the plane and both cameras their colours from before the celebration at once.</summary>
     public void ResetBackgroundColor()
     {
         StopFade();
         _targetColor = _currentColor = _RestingColor;
         ApplyToPlane(_RestingColor);
-        if (ReplayManager.Instance is { } replay)
-        {
-            if (replay.mainCamera) _mainResting = replay.mainCamera!.backgroundColor;
-            if (replay.helpingCamera) _replayResting = replay.helpingCamera!.backgroundColor;
-        }
+        if (ReplayManager.Instance is not { } replay) return;
+        if (replay.mainCamera) replay.mainCamera!.backgroundColor = _mainResting;
+        replay.SetCameraForReplayBackgroundColor(_replayResting);
     }
 
     /// <summary>Stops the fade and shows its target at once.</summary>
