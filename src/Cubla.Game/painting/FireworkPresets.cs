@@ -4,7 +4,7 @@ using Cubla.Engine;
 /// The celebration's six firework effects, built as templates: each a burst of streaking sparks in its own colours
 /// with a white flash at its heart, and its own finish (a crackle where the sparks die, glitter, a ring, a willow's
 /// falling gold, comets that split). Sizes and speeds are for a burst scaled three to four times, ten units in
-/// front of the painting camera.
+/// front of a painting camera <see cref="Fireworks.REFERENCE_VIEW_SIZE"/> units high (half the view).
 /// </summary>
 public static class FireworkPresets
 {
@@ -31,7 +31,7 @@ public static class FireworkPresets
     static GameObject Chrysanthemum()
     {
         var (root, sparks) = Template("Chrysanthemum", new Color(0.15f, 0.45f, 1f, 1f), new Color(0.3f, 0.95f, 1f, 1f), count: 130, speed: (2.2f, 2.8f), life: (1.0f, 1.3f));
-        Streak(sparks, length: 3f, velocity: 0.09f);
+        Streak(sparks, length: 4.5f, velocity: 0.1f);
         Crackle(root, sparks, White, perDeath: 1, inherit: true);
         Flash(root, new Color(0.85f, 0.95f, 1f, 1f));
         return root;
@@ -60,7 +60,7 @@ public static class FireworkPresets
         var (root, sparks) = Template("Willow", Gold, new Color(1f, 0.9f, 0.55f, 1f), count: 120, speed: (1.6f, 2.1f), life: (1.6f, 2.1f));
         sparks.main.gravityModifier = 0.55f;
         sparks.limitVelocityOverLifetime.drag = 1.6f;
-        Streak(sparks, length: 4f, velocity: 0.12f);
+        Streak(sparks, length: 5f, velocity: 0.14f);
         Glitter(root, Gold, delay: 0.5f);
         Flash(root, new Color(1f, 0.95f, 0.75f, 1f));
         return root;
@@ -69,10 +69,10 @@ public static class FireworkPresets
     static GameObject Palm()
     {
         var (root, sparks) = Template("Palm", new Color(0.3f, 1f, 0.35f, 1f), new Color(0.8f, 1f, 0.2f, 1f), count: 14, speed: (2.4f, 2.9f), life: (0.7f, 0.85f));
-        sparks.main.startSize = new MinMaxCurve(0.3f, 0.38f);
+        sparks.main.startSize = new MinMaxCurve(0.15f, 0.19f);
         sparks.main.gravityModifier = 0.3f;
-        Streak(sparks, length: 2.5f, velocity: 0.12f);
-        Crackle(root, sparks, White, perDeath: 10, inherit: true, speed: (0.6f, 1.2f), size: 0.12f);
+        Streak(sparks, length: 3.5f, velocity: 0.12f);
+        Crackle(root, sparks, White, perDeath: 10, inherit: true, speed: (0.6f, 1.2f), size: 0.05f);
         Flash(root, new Color(0.9f, 1f, 0.85f, 1f));
         return root;
     }
@@ -94,7 +94,7 @@ public static class FireworkPresets
         var root = GameObject.CreateTemplate("Firework " + name, typeof(ParticleSystem), typeof(FireworkBurst));
         var sparks = root.GetComponent<ParticleSystem>()!;
         Configure(sparks, a, b, count, speed, life);
-        Streak(sparks, length: 2.5f, velocity: 0.07f);
+        Streak(sparks, length: 3.5f, velocity: 0.08f);
         return (root, sparks);
     }
 
@@ -106,7 +106,7 @@ public static class FireworkPresets
         main.duration = 0.2f;
         main.startLifetime = new MinMaxCurve(life.Min, life.Max);
         main.startSpeed = new MinMaxCurve(speed.Min, speed.Max);
-        main.startSize = new MinMaxCurve(0.1f, 0.14f);
+        main.startSize = new MinMaxCurve(0.06f, 0.09f);
         main.startColor = new MinMaxGradient(a, b);
         main.gravityModifier = 0.12f;
         // local space: the burst's scale makes it larger, and its sparks fly further

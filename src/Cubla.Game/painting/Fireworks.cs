@@ -16,6 +16,16 @@ public class Fireworks : MonoBehaviour
     /// <summary>The share button's animator trigger fired by the show.</summary>
     public const string BUTTON_TRIGGER = "Play";
 
+    /// <summary>
+    /// Half the view's height, in world units, at which the bursts have their own spread and size; an orthographic
+    /// camera that shows more (a larger model) gets them spread and sized in proportion, so every model's show fills
+    /// the screen alike.
+    /// </summary>
+    public const float REFERENCE_VIEW_SIZE = 12f;
+
+    /// <summary>Logged when the show has ended on the share section.</summary>
+    public const string SHOW_OVER = "[Fireworks] The show is over";
+
     /// <summary>Frames the show waits for the painting scene before it gives up.</summary>
     public const int PAINTING_SCENE_WAIT_FRAMES = 2;
 
@@ -94,7 +104,7 @@ public class Fireworks : MonoBehaviour
 
         session.DisableCameraMovement();
         if (VoxelColorController.Instance is { } controller) controller.RotationLocked = true;
-        Transform? eye = session.mainCamera ? session.mainCamera!.transform : null;
+        Camera? eye = session.mainCamera ? session.mainCamera : null;
         yield return new WaitForSeconds(1f);
         if (!StillIn(session)) yield break;
 
@@ -132,6 +142,7 @@ public class Fireworks : MonoBehaviour
         }
         if (jumpLater && _ButtonAnim && _ButtonAnim!.isActiveAndEnabled) _ButtonAnim.SetTrigger(BUTTON_TRIGGER);
         ReplayManager.MakeScreenshot("");
+        Debug.Log(SHOW_OVER);
     }
 
     // The show belongs to the painting session it started in; once that is gone, it ends without a word.
@@ -142,13 +153,15 @@ public class Fireworks : MonoBehaviour
         return false;
     }
 
-    // One burst ten units in front of the camera, up to five to either side, at three to four times its size; the
-    // effect removes itself when its particles have died.
-    static void Burst(GameObject template, Transform eye)
+    // One burst ten units in front of the camera, up to five to either side, at three to four times its size (both
+    // in proportion to how much an orthographic camera shows); the effect removes itself when its particles have died.
+    static void Burst(GameObject template, Camera eye)
     {
-        Vector3 at = eye.position + eye.forward * 10f + eye.right * Random.Range(-5f, 5f) + eye.up * Random.Range(-5f, 5f);
+        float view = eye.orthographic ? Mathf.Max(0.1f, eye.orthographicSize) / REFERENCE_VIEW_SIZE : 1f;
+        Transform t = eye.transform;
+        Vector3 at = t.position + t.forward * 10f + (t.right * Random.Range(-5f, 5f) + t.up * Random.Range(-5f, 5f)) * view;
         GameObject burst = Instantiate(template, at, Quaternion.identity);
-        burst.transform.localScale = Vector3.one * (Random.Range(0f, 1f) + 3f);
+        burst.transform.localScale = Vector3.one * ((Random.Range(0f, 1f) + 3f) * view);
         burst.SetActive(true);
     }
 }

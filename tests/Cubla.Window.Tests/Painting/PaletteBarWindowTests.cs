@@ -161,7 +161,9 @@ public sealed class PaletteBarWindowTests : IDisposable
                 frame += 32;
             }
         }
-        frame += 90;
+        // the first completion's celebration plays before the share section shows
+        script.Append($"{frame} wait [Fireworks] The show is over\n");
+        frame += 30;
         script.Append($"{frame} shot {_dir}/shared.png\n");
         script.Append(Click(frame + 2, COPY_X, COPY_Y));
         script.Append($"{frame + 20} shot {_dir}/copied.png\n{frame + 21} quit\n");
