@@ -57,12 +57,16 @@ public class Fireworks : MonoBehaviour
 
     /// <summary>
     /// Plays the show the first time the open model is finished (storing that it has, before it plays), or shows
-    /// the share section of a model celebrated before; either way the camera glides back to its start.
+    /// the share section of a model celebrated before; a show already playing goes on. Either way the camera glides
+    /// back to its start.
     /// </summary>
     public void StartFireworks()
     {
         string key = CelebrationKey;
-        if (PlayerPrefs.HasKey(key)) UI.Instance?.ShowShareSection();
+        // the finished controls are shown more than once on the way (the completion and the end of a replay);
+        // a running show already ends on the share section
+        if (IsCelebrating) Debug.Log("[Fireworks] The show is already playing");
+        else if (PlayerPrefs.HasKey(key)) UI.Instance?.ShowShareSection();
         else if (!isActiveAndEnabled) Debug.LogError("===> [Fireworks] The celebration is switched off; the share section is shown instead");
         else
         {

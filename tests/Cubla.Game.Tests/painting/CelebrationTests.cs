@@ -126,6 +126,29 @@ public sealed class CelebrationTests : IDisposable
     }
 
     [Fact]
+    public void AFinishedModelThatWasNeverCelebratedPlaysItsShowOnceWhenOpened()
+    {
+        var f = Session();
+        PaintAll(f);
+        Assert.True(f.Host.RunUntil(() => !Show.IsCelebrating, 900));
+        PlayerPrefs.DeleteKey(Fireworks.CELEBRATE_KEY + f.Name);
+        PlayerPrefs.Save();
+
+        // The load-time replay shows the finished controls twice (at its completion check and at its end).
+        f = Session();
+        Assert.True(Show.IsCelebrating);
+        Assert.True(f.Logged("[Fireworks] The show is already playing"));
+        var watch = new Watch();
+        Assert.True(watch.Until(f.Host, () =>
+        {
+            if (Show.IsCelebrating) Assert.False(PaletteBarDriver.Shown(Ui._shareSection), "the share section shows during the show");
+            return !Show.IsCelebrating;
+        }, 900));
+        Assert.Equal(FireworkPresets.Names.Length, watch.Bursts.Count);
+        Assert.True(PaletteBarDriver.Shown(Ui._shareSection));
+    }
+
+    [Fact]
     public void AClearedModelCelebratesAgainAndItsBackgroundIsItsOwnAgainAtOnce()
     {
         var f = Session();
