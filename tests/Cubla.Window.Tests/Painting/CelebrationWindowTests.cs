@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Text;
 using Cubework;
 using Cubla.Engine;
 using Cubla.Models;
-using Cubla.ModelKit.Content;
 
 namespace Cubla.Window.Tests.Painting;
 
@@ -39,21 +37,13 @@ public sealed class CelebrationWindowTests : IDisposable
         try { Directory.Delete(_work, recursive: true); } catch (IOException) { }
     }
 
-    // A content folder with the shipped one's folders and the card as its only model; returns it and the card's scene.
+    // A content folder with the card as its only model; returns it and the card's scene.
     (string Content, ModelSceneFile Scene) PrepareContent()
     {
-        string content = Path.Combine(_work, "content");
-        Directory.CreateDirectory(content);
-        foreach (string folder in new[] { "atlas", "fonts", "localisation", "shaders", "sounds", "ui" })
-            Directory.CreateSymbolicLink(Path.Combine(content, folder), Path.Combine(Repository.Content, folder));
-        foreach (string folder in new[] { "models", Path.Combine("records", "models"), "pictures" })
-            Directory.CreateDirectory(Path.Combine(content, folder));
         string recipe = $"model {MODEL}\ncategory Test\nview 0 0\n\ncolour frame {FRAME_HEX}\ncolour middle {MIDDLE_HEX}\n"
                         + $"box from 0 0 0 to {WIDTH} {HEIGHT} 1 frame\n"
                         + $"box from {BORDER} {BORDER} 0 to {WIDTH - BORDER} {HEIGHT - BORDER} 1 middle\n";
-        string source = Path.Combine(_work, MODEL + ".recipe");
-        File.WriteAllText(source, recipe);
-        BuiltModel.From(ModelSource.Load(source)).WriteTo(content);
+        string content = PaintScript.ContentWith(_work, MODEL, recipe);
         return (content, ModelSceneFile.FromJson(File.ReadAllText(Path.Combine(content, "models", MODEL + ".json"))));
     }
 
@@ -71,8 +61,7 @@ public sealed class CelebrationWindowTests : IDisposable
         return string.Join("\n", lines);
     }
 
-    static string Click(int frame, float x, float y)
-        => string.Create(CultureInfo.InvariantCulture, $"{frame} move {x:0.#} {y:0.#}\n{frame + 1} down\n{frame + 2} up\n");
+    static string Click(int frame, float x, float y) => PaintScript.Click(frame, x, y);
 
     // Once the saved frame has been replayed and the camera is free, the middle's button is clicked (the first
     // choice zooms in) and the wheel zooms back out.
@@ -80,26 +69,7 @@ public sealed class CelebrationWindowTests : IDisposable
         + Click(60, BUTTON_X + BUTTON_STEP * button, BUTTON_Y) + "70 move 270 420\n71 wheel -12\n";
     const int STARTED = 170;
 
-    // A stroke over a rectangle: held still on its first point until painting starts, then row by row.
-    static string Stroke(ref int frame, Rect area, float step)
-    {
-        var sb = new StringBuilder();
-        sb.Append(string.Create(CultureInfo.InvariantCulture, $"{frame} move {area.xMin:0} {area.yMin:0}\n{frame + 1} down\n"));
-        frame += 16;
-        int rows = (int)Math.Ceiling(area.height / step), cols = (int)Math.Ceiling(area.width / step);
-        for (int r = 0; r <= rows; r++)
-        {
-            float y = Math.Min(area.yMax, area.yMin + r * step);
-            for (int c = 0; c <= cols; c++)
-            {
-                float x = r % 2 == 0 ? Math.Min(area.xMax, area.xMin + c * step) : Math.Max(area.xMin, area.xMax - c * step);
-                sb.Append(string.Create(CultureInfo.InvariantCulture, $"{frame++} move {x:0} {y:0}\n"));
-            }
-        }
-        sb.Append($"{frame} up\n");
-        frame += 10;
-        return sb.ToString();
-    }
+    static string Stroke(ref int frame, Rect area, float step) => PaintScript.Stroke(ref frame, area, step);
 
     GameProcess.Result Run(string content, string history, string script, string name)
     {
@@ -117,7 +87,7 @@ public sealed class CelebrationWindowTests : IDisposable
         return run;
     }
 
-    static int Near(Color32 a, Color32 b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+    static int Near(Color32 a, Color32 b) => PaintScript.Near(a, b);
 
     static bool Saturated(Color32 c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 90;
 
@@ -202,8 +172,5 @@ public sealed class CelebrationWindowTests : IDisposable
         Assert.True(after.Count(40, 880, 260, 935, c => Picture.Leads(c, 1, 40)) > 3000, "no share button");
     }
 
-    static Color32 Hex(string hex) => new(
-        byte.Parse(hex.AsSpan(1, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-        byte.Parse(hex.AsSpan(3, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-        byte.Parse(hex.AsSpan(5, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture), 255);
+    static Color32 Hex(string hex) => PaintScript.Hex(hex);
 }
