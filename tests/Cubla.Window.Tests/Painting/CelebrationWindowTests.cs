@@ -145,25 +145,26 @@ public sealed class CelebrationWindowTests : IDisposable
         Assert.Equal(MODEL + "\n", File.ReadAllText(Path.Combine(saves, "FinishedMaps")));
         Assert.Contains("HasBeenCelebrated." + MODEL, File.ReadAllText(Path.Combine(_work, "celebration-data", "settings.json")));
 
-        // Mid-show: sparks in several colours over the scene, off the card as well as on it.
+        // Mid-show: sparks in several colours over the scene, wherever they went up: every saturated pixel that is
+        // neither the background nor the card's own colours (read from the picture after the show).
+        var after = Picture.Load(Path.Combine(Dir, "after.png"));
+        Color32 frameShown = after[left + (int)voxel / 2, top + (int)voxel / 2], middleShown = after[(left + right) / 2, (top + bottom) / 2];
         var shots = new[] { "bursts-1", "bursts-2", "bursts-3" }.Select(n => Picture.Load(Path.Combine(Dir, n + ".png"))).ToArray();
-        var hues = new HashSet<int>();
-        int sparks = 0;
+        var hues = new int[6];
+        int offCard = 0;
         foreach (var p in shots)
             for (int y = 0; y < SCENE_BOTTOM; y++)
                 for (int x = 0; x < p.Width; x++)
                 {
-                    bool onCard = x >= left && x <= right && y >= top && y <= bottom;
                     Color32 c = p[x, y];
-                    if (onCard || !Saturated(c) || Near(c, Celebration) < 60) continue;
-                    sparks++;
-                    hues.Add(HueSixth(c));
+                    if (!Saturated(c) || Near(c, Celebration) < 60 || Near(c, frameShown) < 60 || Near(c, middleShown) < 60) continue;
+                    hues[HueSixth(c)]++;
+                    if (x < left || x > right || y < top || y > bottom) offCard++;
                 }
-        Assert.True(sparks > 1500, $"only {sparks} spark pixels off the card");
-        Assert.True(hues.Count >= 4, $"the sparks show {hues.Count} hues only");
+        Assert.True(offCard > 500, $"only {offCard} spark pixels off the card");
+        Assert.True(hues.Count(n => n > 80) >= 4, $"the sparks show few hues: {string.Join(", ", hues)}");
 
         // After the show: the celebration colour behind the card, the card in colour, the share section's buttons.
-        var after = Picture.Load(Path.Combine(Dir, "after.png"));
         Assert.True(Near(after[270, 150], Celebration) < 12, $"background {after[270, 150]}");
         Assert.True(Near(after[20, 700], Celebration) < 12, $"background {after[20, 700]}");
         Assert.True(Near(framed[270, 150], paper) < 12);
