@@ -50,6 +50,7 @@ public static class MenuScene
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
 
         new GameObject("Back Key").AddComponent<BackButtonLogic>();
+        new GameObject("Deeplinks").AddComponent<Deeplinks>();
         BuildSounds();
 
         canvas.GameObject.SetActive(true);
