@@ -1,6 +1,7 @@
 using Cubla.Engine;
 using Cubla.Engine.UI;
 using Cubla.Engine.UI.Building;
+using Cubla.Platform.Feedback;
 
 /// <summary>
 /// The banner carousel at the top of the menu: the shipped banners whose window holds today (their windows may be
@@ -21,11 +22,9 @@ public class Carousel : MonoBehaviour
     /// <summary>Seconds a slide waits when no banner is shown.</summary>
     public const float DEFAULT_BANNER_TIME = 5f;
 
-    /// <summary>This game's page in the store, where it is rated, and its sibling's, per store.</summary>
-    public const string RATE_URL = "https://cubla.example/store/app?id=com.cubla.game&rate=1",
-        CUBLA_3D_PLAY_URL = "https://cubla.example/store/app?id=com.cubla.game",
+    /// <summary>The makers' game of flat pictures in the store, and both games' pages in the other store.</summary>
+    public const string CUBLA_2D_APP_ID = "com.cubla.pixels",
         CUBLA_3D_APP_STORE_URL = "https://cubla.example/appstore/cubla-3d",
-        CUBLA_2D_PLAY_URL = "https://cubla.example/store/app?id=com.cubla.pixels",
         CUBLA_2D_APP_STORE_URL = "https://cubla.example/appstore/cubla-2d";
 
     /// <summary>Where banners take their next id.</summary>
@@ -379,18 +378,23 @@ public class Carousel : MonoBehaviour
     protected virtual void ShowCalendar(BannerData data, Banner banner) =>
         Debug.LogError($"===> The banner \"{data.ID}\" opens a calendar, but this game has none");
 
-    /// <summary>Opens this game's page in the store, to rate it.</summary>
-    public void ShowRate() => Open(RATE_URL);
+    /// <summary>Opens this game's page in the store, to rate it (the store link of its application id).</summary>
+    public void ShowRate()
+    {
+        Debug.Log("===> A banner opens the rating page");
+        RateDialog.OpenStorePage(UI.StoreLink);
+    }
 
     /// <summary>Opens this game's store page.</summary>
-    public void ShowCubla3D() => Open(Application.platform == RuntimePlatform.IPhonePlayer ? CUBLA_3D_APP_STORE_URL : CUBLA_3D_PLAY_URL);
+    public void ShowCubla3D() => OpenStore(UI.StoreLink, CUBLA_3D_APP_STORE_URL);
 
     /// <summary>Opens the store page of the makers' game of flat pictures.</summary>
-    public void ShowCubla2D() => Open(Application.platform == RuntimePlatform.IPhonePlayer ? CUBLA_2D_APP_STORE_URL : CUBLA_2D_PLAY_URL);
+    public void ShowCubla2D() => OpenStore(RateDialog.STORE_LINK + CUBLA_2D_APP_ID, CUBLA_2D_APP_STORE_URL);
 
-    static void Open(string url)
+    static void OpenStore(string storeLink, string appStoreUrl)
     {
-        Debug.Log("===> A banner opens " + url);
-        Application.OpenURL(url);
+        Debug.Log("===> A banner opens a store page");
+        if (Application.platform == RuntimePlatform.IPhonePlayer) Application.OpenURL(appStoreUrl);
+        else RateDialog.OpenStorePage(storeLink);
     }
 }

@@ -122,13 +122,14 @@ public sealed class CarouselTests
             CarouselRig.Record("pixels", onClick: Carousel.SHOW_CUBLA_2D)]);
         rig.Click(rig.Carousel.CurrentBanner!._Button!);
         Assert.False(rig.Carousel.InTransition);
-        Assert.Equal([Carousel.RATE_URL], rig.Host.OpenedUrls);
+        string page = Cubla.Platform.Feedback.RateDialog.STORE_PAGE;
+        Assert.Equal([page + "com.cubla.game"], rig.Host.OpenedUrls);
         rig.Carousel.animate = false;
         rig.Carousel.NextPage();
         rig.Click(rig.Carousel.CurrentBanner!._Button!);
         rig.Carousel.NextPage();
         rig.Click(rig.Carousel.CurrentBanner!._Button!);
-        Assert.Equal([Carousel.RATE_URL, Carousel.CUBLA_2D_PLAY_URL, Carousel.CUBLA_3D_PLAY_URL], rig.Host.OpenedUrls);
+        Assert.Equal([page + "com.cubla.game", page + Carousel.CUBLA_2D_APP_ID, page + "com.cubla.game"], rig.Host.OpenedUrls);
     }
 
     [Fact]
