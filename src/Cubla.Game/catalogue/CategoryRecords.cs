@@ -16,7 +16,8 @@ public static class CategoryRecords
     /// <summary>The catalogue file inside the content folder.</summary>
     public const string CATALOGUE_FILE = "records/catalogue.json";
 
-    static readonly JsonSerializerOptions Options = CreateOptions();
+    /// <summary>How shipped records are read: fields included, strict numbers, unknown fields refused.</summary>
+    internal static readonly JsonSerializerOptions Options = CreateOptions();
 
     static readonly FrozenDictionary<string, Func<CategoryScriptable>> Kinds = new Dictionary<string, Func<CategoryScriptable>>
     {
@@ -161,7 +162,8 @@ public static class CategoryRecords
         return null;
     }
 
-    static bool IsFileName(string s) => s.Length > 0 && s.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_');
+    /// <summary>True for a record file name: lower-case letters, digits, '-' and '_'.</summary>
+    internal static bool IsFileName(string s) => s.Length > 0 && s.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_');
 
     static JsonSerializerOptions CreateOptions()
     {

@@ -1,0 +1,26 @@
+using Cubla.Engine;
+using Cubla.Engine.UI;
+
+/// <summary>The plain face of a missed day: a cross instead of the number and a caption; the tile keeps it hidden.</summary>
+public class CalendarImageEntryMissed : CalendarImageEntryType
+{
+    public Image? _ico, _background, _locker;
+    public Text? _dayNum, _missedText;
+    public RectTransform? _BadgeGrid;
+
+    /// <summary>Shows the missed day without its picture.</summary>
+    public override void ShowImage(CalendarTheme theme, VoxelImageScriptable? scriptable, DateTime time)
+    {
+        gameObject.SetActive(true);
+        SetIcon(_ico, theme.missedIco);
+        if (_dayNum)
+        {
+            _dayNum!.text = "X";
+            _dayNum.color = theme.missedFontColor;
+        }
+        SetColour(_background, theme.missedTileColor);
+        if (_missedText) _missedText!.color = theme.missingTextColor;
+        SetIcon(_locker, theme.helpIco);
+        if (_BadgeGrid) LayoutRebuilder.ForceRebuildLayoutImmediate(_BadgeGrid!);
+    }
+}
