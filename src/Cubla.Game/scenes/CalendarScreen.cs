@@ -91,7 +91,7 @@ public static class CalendarScreen
         var timer = face.Sliced("Timer", "button-orange").Bottom(18f, 64f, 22f, 22f).Raycast(false).Active(false);
         var clock = timer.Image("Clock", "icon-clock").At(10f, 8f, 48f, 48f).Raycast(false);
         var left = timer.Text("Time Left", "", 36, White).Bold().Stretch(56f, 0f, 6f, 6f).Raycast(false);
-        var badges = face.Child("Badges").Stretch().Raycast(false);
+        var badges = face.Child("Badges").Stretch();
         var f = face.GameObject.AddComponent<CalendarImageEntryFuture>();
         f._background = background.Get<Image>();
         f._ico = icon.Get<Image>();
@@ -128,7 +128,7 @@ public static class CalendarScreen
         face.Image("Dim", Dim).Stretch(16f, 14f, 16f, 24f).Raycast(false);
         var day = face.Text("Day", "", 56, Soft).Bold().Align(TextAnchor.UpperLeft).At(28f, 16f, 140f, 80f).Raycast(false);
         face.Localized("Caption", "CALENDAR_MISSED", 32, Soft).Bold().UpperCase().Bottom(26f, 50f).Raycast(false);
-        var badges = face.Child("Badges").At(CELL - 100f, 12f, 88f, 88f).Raycast(false);
+        var badges = face.Child("Badges").At(CELL - 100f, 12f, 88f, 88f);
         var locker = badges.Image("Gem", "badge-gem").Stretch().Raycast(false);
         var f = face.GameObject.AddComponent<CalendarImageEntryMissedVisible>();
         f._background = background.Get<Image>();
