@@ -85,9 +85,9 @@ public static class CalendarScreen
         var face = tile.Child("Future").Stretch().Active(false);
         var background = face.Sliced("Background", "panel-tile").Stretch().Raycast(false);
         var icon = face.Image("Icon", "icon-lock").Centre(120f, 120f, 0f, -6f).Raycast(false);
-        var day = face.Text("Day", "", 64, Ink).Bold().Align(TextAnchor.UpperLeft).At(30f, 18f, 140f, 90f).Raycast(false);
-        var scarf = face.Sliced("Ribbon", "panel-ribbon").Top(14f, 64f, 110f, 14f).Raycast(false).Active(false);
-        scarf.Localized("Label", "CALENDAR_TOMORROW", 32, White).Bold().UpperCase().Stretch(8f, 0f, 8f, 6f).Raycast(false);
+        var day = face.Text("Day", "", 60, Ink).Bold().Align(TextAnchor.UpperLeft).At(28f, 16f, 100f, 84f).Raycast(false);
+        var scarf = face.Sliced("Tomorrow", "button-purple").Top(18f, 56f, 104f, 16f).Raycast(false).Active(false);
+        scarf.Localized("Label", "CALENDAR_TOMORROW", 23, White).Bold().UpperCase().Stretch(6f, 0f, 6f, 6f).Raycast(false);
         var timer = face.Sliced("Timer", "button-orange").Bottom(18f, 64f, 22f, 22f).Raycast(false).Active(false);
         var clock = timer.Image("Clock", "icon-clock").At(10f, 8f, 48f, 48f).Raycast(false);
         var left = timer.Text("Time Left", "", 36, White).Bold().Stretch(56f, 0f, 6f, 6f).Raycast(false);
@@ -144,8 +144,8 @@ public static class CalendarScreen
         var face = tile.Child("Open").Stretch().Active(false);
         var picture = Picture(face);
         var day = face.Text("Day", "", 44, Soft).Bold().Align(TextAnchor.UpperLeft).At(28f, 16f, 120f, 70f).Raycast(false);
-        var today = face.Sliced("Today", "panel-ribbon").Top(14f, 64f, 70f, 70f).Raycast(false).Active(false);
-        today.Localized("Label", "CALENDAR_TODAY", 34, White).Bold().UpperCase().Stretch(8f, 0f, 8f, 6f).Raycast(false);
+        var today = face.Sliced("Today", "button-green").Top(16f, 58f, 44f, 44f).Raycast(false).Active(false);
+        today.Localized("Label", "CALENDAR_TODAY", 30, White).Bold().UpperCase().Stretch(8f, 0f, 8f, 6f).Raycast(false);
         var open = face.GameObject.AddComponent<CalendarImageEntryUnlocked>();
         open._dayNum = day.Get<Text>();
         open._todayBadge = today.GameObject;
