@@ -50,8 +50,11 @@ public static class MenuScene
         registry._settingsPopup = SettingsPopupScreen.Build(popups);
         registry._settingsPopup._AgeQuestion = ui._agePopupObject;
         registry._WarningAgeRestrictedPopUp = RestrictedContentScreen.Build(kit, popups.RectTransform);
+        // The calendar goes under the other popups: what it opens (an offer, too few gems) shows over it.
         registry._calendarContainer = CalendarScreen.Build(kit, popups.RectTransform);
         if (ui._CategoryView) ui._CategoryView!._calendarPrefab = registry._calendarContainer.tile;
+        registry._outOfColorsPopup = OutOfColorsScreen.Build(kit, popups.RectTransform);
+        GemCounterScreen.Flyer(kit);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
 
