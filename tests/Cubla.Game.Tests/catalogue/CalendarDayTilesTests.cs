@@ -184,6 +184,55 @@ public sealed class CalendarDayTilesTests : IDisposable
     }
 
     [Fact]
+    public void A_missed_day_bought_for_a_gem_spends_one_unlocks_that_day_and_opens_it()
+    {
+        Start(D("2027-03-10 12:00"));
+        Balance.SetGems(3);
+        var unlocked = new List<string>();
+        CalendarImageEntry.OnCalendarImageUnlockedEvent += unlocked.Add;
+        Open("March");
+        OfferPopup offer = InstallOffer();
+        CalendarImageEntry missed = Day(7);
+        VoxelImageScriptable model = missed.Scriptable!;
+
+        Run.Click(missed);
+        Assert.Same(model, offer.Model);
+        offer.Buy(offer.Accept!);
+        Assert.Equal(2, Balance.Gems);
+        Assert.True(CalendarImageEntry.IsDayUnlocked(model));
+        Assert.Equal([model.ImageName], unlocked);
+        Assert.Equal(CalendarDayState.Open, missed.State);
+        Assert.True(missed.Success);
+        Assert.True(model.justUnlocked);
+        Assert.True(Run.Logged("===> Reward granted: " + model.ImageName));
+        Assert.False(Popups.IsCalendarActive());
+        Assert.True(Run.ToModel(), Run.Errors);
+        Assert.Equal(model.MainScene, Run.Shell.CurrentScene);
+        Assert.Equal("March", UI.CategoryToLoad);
+    }
+
+    [Fact]
+    public void A_purchase_completed_after_another_day_was_offered_unlocks_the_day_it_was_offered_for()
+    {
+        Start(D("2027-03-10 12:00"));
+        Balance.SetGems(1);
+        Open("March");
+        OfferPopup offer = InstallOffer();
+        VoxelImageScriptable first = Day(6).Scriptable!, second = Day(7).Scriptable!;
+        Run.Click(Day(6));
+        Action payForFirst = offer.Accept!;
+        Run.Click(Day(7));
+        Assert.Same(second, offer.Model);
+
+        offer.Buy(payForFirst);
+        Assert.Equal(0, Balance.Gems);
+        Assert.True(CalendarImageEntry.IsDayUnlocked(first));
+        Assert.False(CalendarImageEntry.IsDayUnlocked(second));
+        Assert.True(Run.ToModel(), Run.Errors);
+        Assert.Equal(first.MainScene, Run.Shell.CurrentScene);
+    }
+
+    [Fact]
     public void A_tile_bound_before_midnight_and_tapped_after_it_takes_its_new_face_instead_of_opening_free()
     {
         Start(D("2027-03-10 12:00"));
@@ -217,6 +266,13 @@ public sealed class CalendarDayTilesTests : IDisposable
         public Action? Accept;
 
         public void SetValues(VoxelImageScriptable model, Action onAccept) => (Model, Accept) = (model, onAccept);
+
+        // As the buy button does: the offer closes, then the purchase runs.
+        public void Buy(Action accept)
+        {
+            gameObject.SetActive(false);
+            accept();
+        }
     }
 
     static OfferPopup InstallOffer()
