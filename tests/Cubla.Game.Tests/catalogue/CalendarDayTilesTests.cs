@@ -126,6 +126,9 @@ public sealed class CalendarDayTilesTests : IDisposable
         outer.content!.anchoredPosition = new Vector2(0f, -((RectTransform)row.transform).anchoredPosition.y - 100f);
         Run.Host.StepFrames(5);
         Assert.True(row.gameObject.activeSelf);
+        // The row lists every day, as its tiles count them.
+        Assert.Equal(Period("March").DayCount, row.LoopHorizontal!.totalCount);
+        Assert.Equal(Period("March").GetScriptables(), row.GetVoxelImagesList);
         CalendarImageEntry tomorrowInRow = Days(row.LoopHorizontal!).Single(t => t.ThisID == 10);
         Assert.Equal(CalendarDayState.Tomorrow, tomorrowInRow.State);
         Assert.True(Run.OnScreen(tomorrowInRow), "the row did not scroll to today");
@@ -246,6 +249,39 @@ public sealed class CalendarDayTilesTests : IDisposable
         Assert.False(CalendarImageEntry.IsDayUnlocked(yesterday.Scriptable!));
         Assert.False(Run.Shell.IsLoadingScene);
         Assert.True(Popups.IsCalendarActive());
+    }
+
+    [Fact]
+    public void A_missed_days_unreadable_preview_shows_its_picture_and_gives_its_place_in_the_loading_counter_back()
+    {
+        Start(D("2027-03-10 12:00"));
+        VoxelImageScriptable model = Period("March").GetScriptables()[7];
+        Directory.CreateDirectory(Path.GetDirectoryName(SaveLoadManager.GetScreenshotDirectoryForSpecifiedMap(model.ImageName))!);
+        File.WriteAllBytes(SaveLoadManager.GetScreenshotDirectoryForSpecifiedMap(model.ImageName), [1, 2, 3, 4, 5]);
+        Open("March");
+        Assert.True(Run.Host.RunUntil(() => SaveLoadManager.Instance.loadingIndex == 0 && ModelPictures.Reader.InFlight == 0, 300));
+        var face = (CalendarImageEntryMissedVisible)Day(7).visibleMissedEntry!;
+        Assert.Same(model, face.Model);
+        Assert.False(face._picture!._Preloader!.activeSelf);
+        Assert.NotNull(face._picture.ShownTexture);
+        Assert.False(face._picture.ShowsPreview);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_app_binds_the_calendars_tiles_afresh()
+    {
+        Start(D("2027-03-10 23:59:00"));
+        Open("March");
+        Run.Host.WallClockFollowsFrames = false;
+        Assert.Equal(CalendarDayState.Tomorrow, Day(10).State);
+        Run.Host.Pause();
+        Run.Host.Step();
+        // Away over midnight and back: tomorrow is today.
+        Run.Host.WallClock.Set(D("2027-03-11 08:00"));
+        Run.Host.Resume();
+        Run.Host.Step();
+        Assert.Equal(CalendarDayState.Today, Day(10).State);
+        Assert.Equal(CalendarDayState.Missed, Day(9).State);
     }
 
     [Fact]
