@@ -12,15 +12,12 @@ public class CalendarImageEntryMissed : CalendarImageEntryType
     public override void ShowImage(CalendarTheme theme, VoxelImageScriptable? scriptable, DateTime time)
     {
         gameObject.SetActive(true);
-        SetIcon(_ico, theme.missedIco);
         if (_dayNum)
         {
             _dayNum!.text = "X";
             _dayNum.color = theme.missedFontColor;
         }
-        SetColour(_background, theme.missedTileColor);
         if (_missedText) _missedText!.color = theme.missingTextColor;
-        SetIcon(_locker, theme.helpIco);
-        if (_BadgeGrid) LayoutRebuilder.ForceRebuildLayoutImmediate(_BadgeGrid!);
+        ShowMissedLook(theme, _ico, _background, _locker, _BadgeGrid);
     }
 }

@@ -12,11 +12,8 @@ public class CalendarImageEntryMissedVisible : CalendarImageEntryWithPreview
     public override void ShowImage(CalendarTheme theme, VoxelImageScriptable? scriptable, DateTime time)
     {
         gameObject.SetActive(true);
-        SetIcon(_ico, theme.missedIco);
         SetDay(_dayNum, time, theme.missedFontColor);
-        SetColour(_background, theme.missedTileColor);
-        SetIcon(_locker, theme.helpIco);
-        if (_BadgeGrid) LayoutRebuilder.ForceRebuildLayoutImmediate(_BadgeGrid!);
+        ShowMissedLook(theme, _ico, _background, _locker, _BadgeGrid);
         base.ShowImage(theme, scriptable, time);
     }
 }

@@ -29,6 +29,15 @@ public abstract class CalendarImageEntryType : MonoBehaviour
         image.enabled = sprite is not null;
     }
 
+    /// <summary>The look every missed face shares: its icon, card colour and badge, the badges laid out again.</summary>
+    protected static void ShowMissedLook(CalendarTheme theme, Image? ico, Image? background, Image? locker, RectTransform? badges)
+    {
+        SetIcon(ico, theme.missedIco);
+        SetColour(background, theme.missedTileColor);
+        SetIcon(locker, theme.helpIco);
+        if (badges) LayoutRebuilder.ForceRebuildLayoutImmediate(badges!);
+    }
+
     /// <summary>Sets an image's colour, if there is one.</summary>
     protected static void SetColour(Image? image, Color color)
     {

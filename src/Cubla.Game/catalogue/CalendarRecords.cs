@@ -80,26 +80,8 @@ public static class CalendarRecords
     /// </summary>
     public static CalendarPeriod? FromJson(string json, Func<string, VoxelImageScriptable?> findModel, Func<string, Sprite?>? findSprite, Action<string> problem)
     {
-        CalendarPeriodFile file;
-        try
-        {
-            file = JsonSerializer.Deserialize<CalendarPeriodFile>(json, CategoryRecords.Options) ?? throw new JsonException("a period record is a JSON object, not null");
-        }
-        catch (JsonException e)
-        {
-            problem($"it cannot be read ({e.Message})");
-            return null;
-        }
-        if (!Kinds.TryGetValue(file.Kind, out Func<CalendarPeriod>? make))
-        {
-            problem($"its kind \"{file.Kind}\" is none of {string.Join(", ", Kinds.Keys)}");
-            return null;
-        }
-        if (string.IsNullOrWhiteSpace(file.CalendarName) || file.CalendarName.Trim() != file.CalendarName)
-        {
-            problem($"its name \"{file.CalendarName}\" is empty or starts or ends with a blank");
-            return null;
-        }
+        if (CategoryRecords.Parse<CalendarPeriodFile>(json, "a period record", problem) is not { } file) return null;
+        if (!CategoryRecords.Make(Kinds, file.Kind, file.CalendarName, problem, out Func<CalendarPeriod>? make)) return null;
         // 29 February would leave the period out three years in four: the first day must be a date every year.
         if (!VisibleSettings.IsDate(2001, file.BeginMonth, file.BeginDay))
         {
@@ -117,12 +99,7 @@ public static class CalendarRecords
         period.CategoryType = "Calendar";
         period.beginTimeDM = new Vector2Int(file.BeginDay, file.BeginMonth);
         if (file.Theme is { } look) period.theme = Theme(look, findSprite, p => problem($"its look {p}"));
-        foreach (string name in file.VoxelImages)
-        {
-            if (findModel(name) is not { } model) problem($"its model \"{name}\" is no shipped model; it is left out");
-            else if (period._VoxelImagesList!.Contains(model)) problem($"its model \"{name}\" is listed twice; the second is left out");
-            else period._VoxelImagesList.Add(model);
-        }
+        CategoryRecords.AddModels(period._VoxelImagesList!, file.VoxelImages, findModel, problem);
         if (period.DayCount == 0)
         {
             problem("it has no day models; the period is left out");
@@ -131,20 +108,10 @@ public static class CalendarRecords
         return period;
     }
 
-    static CalendarPeriod? Read(string path, Dictionary<string, VoxelImageScriptable> models, Func<string, Sprite?>? findSprite)
-    {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"===> The calendar period {path} cannot be read ({e.Message}); it is left out");
-            return null;
-        }
-        return FromJson(json, name => models.GetValueOrDefault(name), findSprite, p => Debug.LogError($"===> The calendar period {path}: {p}"));
-    }
+    static CalendarPeriod? Read(string path, Dictionary<string, VoxelImageScriptable> models, Func<string, Sprite?>? findSprite) =>
+        CategoryRecords.ReadText(path, "calendar period") is { } json
+            ? FromJson(json, name => models.GetValueOrDefault(name), findSprite, p => Debug.LogError($"===> The calendar period {path}: {p}"))
+            : null;
 
     static CalendarTheme Theme(CalendarThemeFile file, Func<string, Sprite?>? findSprite, Action<string> problem)
     {

@@ -58,11 +58,7 @@ public static class CalendarScreen
     /// <summary>A day tile; its size comes from the list it is in.</summary>
     public static UINode TileTemplate(UIKit kit)
     {
-        var tile = kit.Template("Calendar Day").Size(CELL, CELL);
-        var card = tile.GameObject.AddComponent<Image>();
-        card.sprite = kit.Sprites.Find("panel-tile");
-        card.type = Image.Type.Sliced;
-        tile.Add<Button>(b => b.targetGraphic = card);
+        var tile = CatalogueScreen.CardTemplate(kit, "Calendar Day", CELL);
 
         var future = Future(tile);
         var missed = Missed(tile);
