@@ -57,6 +57,9 @@ public static class MenuScene
         GemCounterScreen.Flyer(kit);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
+        ui._AdController = new GameObject("Adverts").AddComponent<AdController>();
+        StandInAdvertScreen.Build(kit);
+        RateUsDialogScreen.Build(kit);
 
         new GameObject("Back Key").AddComponent<BackButtonLogic>();
         BuildSounds();
