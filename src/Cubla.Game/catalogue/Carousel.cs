@@ -83,9 +83,10 @@ public class Carousel : MonoBehaviour
 
     protected override void Awake() => Build();
 
-    protected override void OnEnable()
+    // Once every object of the menu is awake (the calendar's holder among them), before the first frame.
+    protected override void Start()
     {
-        if (!_built || _calendarsAdded) return;
+        if (_calendarsAdded) return;
         _calendarsAdded = true;
         AddCalendarBanners();
     }
@@ -117,8 +118,16 @@ public class Carousel : MonoBehaviour
         }
     }
 
-    // The names of today's calendar periods; none while the game has no calendar.
-    protected virtual IReadOnlyList<string> CalendarPeriodNames() => [];
+    // The names of today's calendar periods; none, with a log line, while the menu has no calendar.
+    static IReadOnlyList<string> CalendarPeriodNames()
+    {
+        if (CalendarContainer.Instance is not { } holder)
+        {
+            Debug.LogWarning("===> The carousel finds no calendar; it shows no calendar banners");
+            return [];
+        }
+        return holder.Calendar.ActiveCalendars.Select(p => p.calendarName).ToList();
+    }
 
     int BannerForCalendar(string calendarName)
     {
@@ -374,9 +383,24 @@ public class Carousel : MonoBehaviour
         }
     }
 
-    /// <summary>Opens the calendar of a calendar card's own period, or of today's period at the record's position.</summary>
-    protected virtual void ShowCalendar(BannerData data, Banner banner) =>
-        Debug.LogError($"===> The banner \"{data.ID}\" opens a calendar, but this game has none");
+    /// <summary>
+    /// Opens the calendar popup: a calendar card opens its own period; another card the period at its record's position
+    /// among today's periods. A period that is not there is logged and nothing opens.
+    /// </summary>
+    public void ShowCalendar(BannerData data, Banner banner)
+    {
+        CalendarScriptable? calendar = CalendarContainer.Instance?.Calendar;
+        string? own = _calendarBannersMap.FirstOrDefault(e => e.Value == banner.GetBannerID()).Key;
+        CalendarPeriod? period = own is not null
+            ? calendar?.ActiveCalendars.FirstOrDefault(p => string.Equals(p.calendarName, own, StringComparison.OrdinalIgnoreCase))
+            : calendar is not null && data.OnClickArgument >= 0 && data.OnClickArgument < calendar.ActiveCalendars.Count ? calendar.ActiveCalendars[data.OnClickArgument] : null;
+        if (period is null || PopupsController.Instance is not { } popups)
+        {
+            Debug.LogError($"===> The banner \"{data.ID}\" opens a calendar that is not open today; nothing is shown");
+            return;
+        }
+        popups.ShowCalendar(period);
+    }
 
     /// <summary>Opens this game's page in the store, to rate it (the store link of its application id).</summary>
     public void ShowRate()

@@ -161,6 +161,8 @@ public class Deeplinks : MonoBehaviour
             Refuse(link, "the category is not released yet");
             return null;
         }
+        // A calendar row opens as the calendar, where each day keeps its own lock.
+        if (record is CalendarPeriod period) return OpenCalendar(link, period);
         return () =>
         {
             Opened(link, "the category " + record.CategoryName);
@@ -173,6 +175,11 @@ public class Deeplinks : MonoBehaviour
     Action? FindModel(UI ui, DeepLink link)
     {
         (VoxelImageScriptable Model, bool KeptFromAge)? found = VisibleModel(ui, link);
+        if (found is null && ActivePeriodHolding(link) is { } period)
+        {
+            // Only a calendar day: the calendar opens, and it decides whether that day can be painted yet.
+            return OpenCalendar(link, period);
+        }
         if (found is not { } shown)
         {
             Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Did not found the image ({0})", link.Name));
@@ -226,12 +233,35 @@ public class Deeplinks : MonoBehaviour
     // ---- calendars ----
 
     // A category that is a row of models; a calendar period opens only as a calendar.
-    static bool IsPlainCategory(CategoryScriptable category) => true;
+    static bool IsPlainCategory(CategoryScriptable category) => category is not CalendarPeriod;
+
+    static IReadOnlyList<CalendarPeriod> ActivePeriods => CalendarContainer.Instance?.Calendar.ActiveCalendars ?? [];
+
+    // A model hidden by its own flag is not one of the calendar's days either.
+    static CalendarPeriod? ActivePeriodHolding(DeepLink link) =>
+        ActivePeriods.FirstOrDefault(p => p.GetScriptables().Any(m => m is { IsHidden: false } && link.Names(m.ImageName)));
 
     Action? FindCalendar(DeepLink link)
     {
-        Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Did not found the calendar period ({0})", link.Name));
-        Refuse(link, "this build has no calendar");
-        return null;
+        CalendarPeriod? period = ActivePeriods.FirstOrDefault(p => link.Names(p.calendarName));
+        if (period is null)
+        {
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Did not found the calendar period ({0})", link.Name));
+            bool exists = CalendarContainer.Instance?.Calendar.calendarPeriods.Any(p => link.Names(p.calendarName)) ?? false;
+            Refuse(link, exists ? "the calendar period is not open today" : "there is no such calendar period");
+            return null;
+        }
+        return OpenCalendar(link, period);
     }
+
+    Action OpenCalendar(DeepLink link, CalendarPeriod period) => () =>
+    {
+        if (PopupsController.Instance is not { } popups)
+        {
+            Refuse(link, "there is no popup registry to show the calendar");
+            return;
+        }
+        Opened(link, "the calendar " + period.calendarName);
+        popups.ShowCalendar(period);
+    };
 }

@@ -65,10 +65,11 @@ public sealed class DeeplinksTests : OnAFreshDataFolder
         { "cubla://category/christmas", "the category is not released yet" },
         { "cubla://category/winter", "the category is not open today" },
         { "cubla://category/no-such-row", "there is no such category" },
-        { "cubla://model/gift", "the model is not shown to the player today" },
+        { "cubla://model/tulips", "the model is not shown to the player today" },
         { "cubla://model/hidden-cat", "there is no such model" },
         { "cubla://model/no-such-model", "there is no such model" },
-        { "cubla://calendar/no-such-period", "" },
+        { "cubla://calendar/december", "the calendar period is not open today" },
+        { "cubla://calendar/no-such-period", "there is no such calendar period" },
     };
 
     [Theory]
@@ -82,6 +83,24 @@ public sealed class DeeplinksTests : OnAFreshDataFolder
         Assert.True(run.LoggedError("is not opened"), "the refusal is logged");
         run.Host.StepFrames(30);
         Assert.Equal(UI.ScreenType.MainMenu, run.Shell.CurrentOpenedScreen);
+        Assert.False(run.Shell.IsBusyWithModel);
+    }
+
+    [Theory]
+    // the period itself, its row's See all, and a model that is only one of its days: each opens the calendar,
+    // whose tiles keep every day's lock and price
+    [InlineData("cubla://calendar/November")]
+    [InlineData("cubla://category/november")]
+    [InlineData("cubla://model/gift")]
+    public void ACalendarLinkOpensTheCalendarPopupNeverAGridOfItsDays(string text)
+    {
+        ShellRun run = AtMenu();
+        Link(text);
+        Assert.True(Served(run), run.Errors);
+        Assert.Equal("opened the calendar November", Outcome);
+        run.Host.Step();
+        Assert.True(PopupsController.Instance!.IsCalendarActive());
+        Assert.NotEqual(UI.ScreenType.SubMenuAll, run.Shell.ScreenUnderOverlays);
         Assert.False(run.Shell.IsBusyWithModel);
     }
 
@@ -176,7 +195,7 @@ public sealed class DeeplinksTests : OnAFreshDataFolder
         ShellRun run = AtMenu();
         Link("cubla://model/cat");
         Assert.True(run.ToModel(), run.Errors);
-        Link("cubla://model/gift");
+        Link("cubla://model/tulips");
         Assert.True(Served(run), run.Errors);
         run.Host.StepFrames(30);
         Assert.Equal(UI.ScreenType.Ingame, run.Shell.CurrentOpenedScreen);
