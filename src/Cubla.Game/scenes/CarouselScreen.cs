@@ -58,7 +58,7 @@ public static class CarouselScreen
         var card = kit.Template("Banner").Size(CARD_WIDTH, CARD_HEIGHT);
         var back1 = card.Sliced("Background", "panel-card").Stretch().Raycast(false);
         var back2 = card.Sliced("Plate", "panel-inset").At(600f, 22f, 378f, 296f).Raycast(false);
-        var back3 = card.Sliced("Accent", "progress-fill").At(40f, 34f, 150f, 26f).Raycast(false);
+        var back3 = card.Image("Accent", Color.white).At(40f, 38f, 150f, 14f).Raycast(false);
         var hearts = card.Child("Hearts").Stretch().Active(false);
         hearts.Image("Heart 1", "icon-heart").At(606f, 30f, 70f, 70f).Raycast(false);
         hearts.Image("Heart 2", "icon-heart").At(916f, 236f, 56f, 56f).Raycast(false);
