@@ -12,25 +12,25 @@ public sealed class PageButton
     public readonly Sprite? activeSprite, inactiveSprite;
 
     /// <summary>A button shown by colour.</summary>
-    public PageButton(GameObject instance, Color active, Color inactive)
+    public PageButton(GameObject instance, Color active, Color inactive) : this(PaginationHighlightStyle.color, instance)
     {
-        highlightStyle = PaginationHighlightStyle.color;
-        prefabInstance = instance;
-        prefabButton = instance.GetComponent<Button>();
-        buttonImage = instance.GetComponent<Image>();
         activeColor = active;
         inactiveColor = inactive;
     }
 
     /// <summary>A button shown by sprite.</summary>
-    public PageButton(GameObject instance, Sprite? active, Sprite? inactive)
+    public PageButton(GameObject instance, Sprite? active, Sprite? inactive) : this(PaginationHighlightStyle.sprite, instance)
     {
-        highlightStyle = PaginationHighlightStyle.sprite;
+        activeSprite = active;
+        inactiveSprite = inactive;
+    }
+
+    PageButton(PaginationHighlightStyle style, GameObject instance)
+    {
+        highlightStyle = style;
         prefabInstance = instance;
         prefabButton = instance.GetComponent<Button>();
         buttonImage = instance.GetComponent<Image>();
-        activeSprite = active;
-        inactiveSprite = inactive;
     }
 
     /// <summary>True while this button shows its page as the one on.</summary>

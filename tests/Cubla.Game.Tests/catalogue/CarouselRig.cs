@@ -22,7 +22,8 @@ sealed class CarouselRig : IDisposable
     public readonly RectTransform Below;
     public readonly UINode Area;
 
-    public CarouselRig(DateTime now, IReadOnlyList<BannerData>? records = null, string? bannerDate = null, bool animate = true)
+    public CarouselRig(DateTime now, IReadOnlyList<BannerData>? records = null, string? bannerDate = null, bool animate = true,
+        Action? beforeTheCarousel = null)
     {
         Host = new HeadlessHost(new EngineOptions { DataPath = Data.Path, ContentPath = Repository.Content, LogToConsole = false, LogToFile = false });
         Host.WallClockFollowsFrames = false;
@@ -41,6 +42,7 @@ sealed class CarouselRig : IDisposable
             service.Activate();
         }
 
+        beforeTheCarousel?.Invoke();
         var kit = GameUIKit.Create();
         var canvas = kit.Canvas("Canvas");
         new GameObject("EventSystem").AddComponent<Cubla.Engine.EventSystems.EventSystem>();
@@ -101,12 +103,5 @@ sealed class CarouselRig : IDisposable
     }
 
     /// <summary>Presses and releases the pointer over an interface object's centre.</summary>
-    public void Click(Component target)
-    {
-        var b = ((RectTransform)target.transform).GetWorldBounds();
-        Host.PointerDown(b.center);
-        Host.Step();
-        Host.PointerUp();
-        Host.Step();
-    }
+    public void Click(Component target) => Host.Click(target);
 }

@@ -169,6 +169,27 @@ public sealed class CarouselTests
         Assert.False(rig.Carousel.BannerExists(-5));
     }
 
+    [Fact]
+    public void ACalendarPeriodGetsItsBannerOnceEvenWhenItsRecordIsAlsoShownEveryDay()
+    {
+        // Periods of June: "Sale" has a record that is also shown every day, "Quiet" has none, "Later" opens in July.
+        static CalendarPeriod Period(string name, int month) => new()
+        {
+            calendarName = name,
+            beginTimeDM = new Vector2Int(1, month),
+            _VoxelImagesList = ModelRecords.All.Take(30).ToList(),
+        };
+        using var rig = new CarouselRig(June, [CarouselRig.Record("a"), CarouselRig.Record("SALE", onClick: Carousel.SHOW_CALENDAR)], beforeTheCarousel: () =>
+        {
+            var holder = new GameObject("Calendar").AddComponent<CalendarContainer>();
+            holder._calendar3D = new CalendarScriptable { calendarPeriods = [Period("Sale", 6), Period("Quiet", 6), Period("Later", 7)] };
+        });
+        Assert.Equal(["a", "SALE"], rig.Ids);
+        Assert.Equal(rig.Carousel.banners[1].GetBannerID(), rig.Carousel.CalendarBanners["Sale"]);
+        Assert.False(rig.Carousel.CalendarBanners.ContainsKey("Quiet"));
+        Assert.Contains(rig.Host.Logs, l => l.Type == LogType.Error && l.Message == "Couldnt set BannerForCalendar, no banner data with such ID: quiet");
+    }
+
     public static TheoryData<int, int, int, int, int, bool> Windows => new()
     {
         // start day, month; end day, month; the date; fits
