@@ -19,7 +19,7 @@ public sealed class CalendarWindowTests : IDisposable
 
     // Window pixels (the 1080 x 1920 canvas at half size). In January the first row is Winter and the second the
     // January calendar: its See-all button; in the calendar opened at the 15th, today's tile.
-    const int CALENDAR_SEE_ALL_X = 460, CALENDAR_SEE_ALL_Y = 522, TODAY_X = 440, TODAY_Y = 570;
+    const int CALENDAR_SEE_ALL_X = 460, CALENDAR_SEE_ALL_Y = 732, TODAY_X = 440, TODAY_Y = 570;
 
     static string Click(int frame, int x, int y) => $"{frame} move {x} {y}\n{frame + 2} down\n{frame + 4} up";
 
