@@ -46,19 +46,27 @@ public sealed class LinkEndpoint : IDisposable
         _thread.Start();
     }
 
+    /// <summary>The longest socket path the system takes, in bytes, with room to spare.</summary>
+    public const int MAX_PATH_BYTES = 100;
+
     /// <summary>
     /// The socket path for <paramref name="dataFolder"/>: in <paramref name="runtimeFolder"/> ($XDG_RUNTIME_DIR when
-    /// null), else in a folder of this user's own under the temporary folder.
+    /// null), else in the data folder itself (the user's own), else, when that path would be too long for a socket, in
+    /// a folder of this user's own under the temporary folder.
     /// </summary>
     public static string PathFor(string dataFolder, string? runtimeFolder = null)
     {
         string full = Path.GetFullPath(dataFolder).TrimEnd('/');
-        string hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..16].ToLowerInvariant();
+        string name = $"cubla-{Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..16].ToLowerInvariant()}.sock";
         string folder = runtimeFolder ?? Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "";
-        if (folder.Length == 0 || !Directory.Exists(folder))
-            folder = Path.Combine(Path.GetTempPath(), "cubla-" + UserIdentity.Current);
-        return Path.Combine(folder, $"cubla-{hash}.sock");
+        if (folder.Length > 0 && Directory.Exists(folder)) return Path.Combine(folder, name);
+        string inData = Path.Combine(full, name);
+        if (Encoding.UTF8.GetByteCount(inData) <= MAX_PATH_BYTES) return inData;
+        return Path.Combine(SharedFallback, name);
     }
+
+    // This user's folder under the shared temporary folder.
+    static string SharedFallback => Path.Combine(Path.GetTempPath(), "cubla-" + UserIdentity.Current);
 
     /// <summary>
     /// Offers <paramref name="message"/> to the game listening on <paramref name="path"/>; <paramref name="problem"/>
@@ -115,9 +123,15 @@ public sealed class LinkEndpoint : IDisposable
         try
         {
             string folder = Path.GetDirectoryName(path)!;
+            const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
             if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-            else if (!Directory.Exists(folder))
-                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            else if (!Directory.Exists(folder)) Directory.CreateDirectory(folder, userOnly);
+            else if (folder == SharedFallback && File.GetUnixFileMode(folder) != userOnly)
+            {
+                // A shared temporary folder that others could write in is no place for the game's door.
+                problem = $"the folder {folder} is open to other users";
+                return null;
+            }
             if (File.Exists(path))
             {
                 if (HandOver(path, SHOW, out _) == HandOverResult.Handed)

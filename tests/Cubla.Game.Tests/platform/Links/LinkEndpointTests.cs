@@ -58,6 +58,18 @@ public sealed class LinkEndpointTests : IDisposable
     }
 
     [Fact]
+    public void WithoutARuntimeFolderTheSocketLivesInTheDataFolderWhenItsPathIsShortEnough()
+    {
+        string inData = LinkEndpoint.PathFor(_data.Path, runtimeFolder: "");
+        Assert.Equal(_data.Path, Path.GetDirectoryName(inData));
+        string deep = Path.Combine(_data.Path, new string('d', 120));
+        string elsewhere = LinkEndpoint.PathFor(deep, runtimeFolder: "");
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount(elsewhere) <= LinkEndpoint.MAX_PATH_BYTES + 40);
+        Assert.StartsWith(Path.GetTempPath(), elsewhere, StringComparison.Ordinal);
+        Assert.NotEqual(elsewhere, LinkEndpoint.PathFor(deep + "e", runtimeFolder: ""));
+    }
+
+    [Fact]
     public void ASecondGameOnTheSameDataFolderDoesNotListen()
     {
         using var host = new HeadlessHost();
