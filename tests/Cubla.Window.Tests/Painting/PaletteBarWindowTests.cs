@@ -44,7 +44,15 @@ public sealed class PaletteBarWindowTests : IDisposable
         var recipe = new StringBuilder($"model {MODEL}\ncategory Test\nview 0 0\n\n");
         foreach (var (name, hex) in Stripes) recipe.Append($"colour {name} {hex}\n");
         for (int i = 0; i < Stripes.Length; i++) recipe.Append($"box from {3 * i - 6} 0 0 to {3 * i - 3} 8 1 {Stripes[i].Name}\n");
-        return OneModelContent.Prepare(_dir, MODEL, recipe.ToString());
+        string content = OneModelContent.Prepare(_dir, MODEL, recipe.ToString());
+        // One category row holding the card, so the menu offers it on a tile.
+        string categories = Path.Combine(content, "records", "categories");
+        Directory.CreateDirectory(categories);
+        File.WriteAllText(Path.Combine(content, "records", "catalogue.json"), "{ \"Categories\": [ \"test\" ] }");
+        File.WriteAllText(Path.Combine(categories, "test.json"), File.ReadAllText(Path.Combine(Repository.Content, "records", "categories", "food.json"))
+            .Replace("\"CategoryName\": \"Food\"", "\"CategoryName\": \"Test\"")
+            .Split("\"VoxelImages\"")[0] + $"\"VoxelImages\": [ \"{MODEL}\" ]\n}}\n");
+        return content;
     }
 
     static string Click(int frame, float x, float y)
