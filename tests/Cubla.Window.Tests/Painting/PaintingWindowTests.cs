@@ -39,6 +39,9 @@ public sealed class PaintingWindowTests : IDisposable
     // The rows above the palette bar, whose coloured buttons are no paint.
     const int SCENE_BOTTOM = 810;
 
+    // The scene below the controls at the top (the back button and the bucket with its coloured paint).
+    const int SCENE_TOP = 110;
+
     static bool Saturated(Color32 c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 70;
 
     static int Lead(Color32 c) => c.r >= c.g && c.r >= c.b ? 0 : c.g >= c.b ? 1 : 2;
