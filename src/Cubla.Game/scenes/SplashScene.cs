@@ -68,7 +68,7 @@ public static class SplashScene
     /// <summary>Room kept after the loading text for three dots.</summary>
     public const float DOTS_WIDTH = 60f;
 
-    /// <summary>Creates the persistent start-up services (remote configuration, analytics and attribution) unless a run already has them.</summary>
+    /// <summary>Creates the persistent start-up services (remote configuration, analytics and attribution, the notification planner) unless a run already has them.</summary>
     public static void StartServices()
     {
         if (Object.FindObjectOfType<FirebaseStartup>() is not null) return;
@@ -77,6 +77,7 @@ public static class SplashScene
         var remote = go.AddComponent<FirebaseRemoteConfig>();
         go.AddComponent<FirebaseStartup>()._FirebaseRemoteConfig = remote;
         go.AddComponent<GameAnalytics>()._AppsFlyerStartup = go.AddComponent<AppsFlyerStartup>();
+        go.AddComponent<NotificationController>();
         Object.DontDestroyOnLoad(go);
         go.SetActive(true);
     }
