@@ -116,4 +116,18 @@ public sealed class NotificationControllerTests : OnAFreshDataFolder
         Start(new DateTime(2026, 5, 9, 12, 0, 0));
         Assert.Equal(DayOfWeek.Wednesday, NotificationController.Instance!.DayOfWeekOpened);
     }
+
+    [Fact]
+    public void Going_to_the_background_before_the_menu_exists_plans_what_it_can_without_failing()
+    {
+        using var host = new HeadlessHost(new EngineOptions { DataPath = _data.Path, ContentPath = Repository.Content, LogToConsole = false, LogToFile = false });
+        host.WallClock.Set(new DateTime(2026, 5, 4, 12, 0, 0));
+        NotificationController.Launcher = new RecordingProcessLauncher();
+        SplashScene.StartServices();
+        host.Step();
+        host.Pause();
+        Assert.Equal(Enumerable.Range(1, 13), Stored().Select(n => n.Id));
+        Assert.Contains(host.Logs, l => l.Message == "===> No catalogue to read; no release is announced");
+        Assert.DoesNotContain(host.Logs, l => l.Type is LogType.Error or LogType.Exception);
+    }
 }
