@@ -63,6 +63,14 @@ public sealed class DesktopAttribution
         return true;
     }
 
+    /// <summary>Stops the service: nothing more is written and no identifier is given until it is started again.</summary>
+    public void Stop()
+    {
+        if (!IsStarted) return;
+        IsStarted = false;
+        Debug.Log("===> Attribution stopped");
+    }
+
     /// <summary>The installation's attribution identifier; empty until the service has started.</summary>
     public string GetAppsFlyerId() => IsStarted ? _id : "";
 

@@ -116,9 +116,10 @@ public class GameAnalytics : MonoBehaviour
         LogRetention();
     }
 
+    // The answers can change later (the age asked again from the settings), so they are read every frame.
     protected override void Update()
     {
-        if (s_permission == AnalyticsPermission.Undecided) Decide();
+        if (_initialized && PermissionFromAnswers() != s_permission) Decide();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -186,9 +187,10 @@ public class GameAnalytics : MonoBehaviour
     void Decide()
     {
         AnalyticsPermission permission = PermissionFromAnswers();
-        if (permission == AnalyticsPermission.Undecided) return;
+        if (permission == AnalyticsPermission.Undecided || permission == s_permission) return;
         s_permission = permission;
         var services = Services;
+        if (permission != AnalyticsPermission.Everything) services.Attribution.Stop();
         bool analytics = permission != AnalyticsPermission.Nothing;
         services.Analytics.UserId = permission == AnalyticsPermission.Everything ? services.InstallId() : null;
         services.Analytics.CollectionEnabled = analytics;

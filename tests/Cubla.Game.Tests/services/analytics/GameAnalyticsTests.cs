@@ -171,6 +171,30 @@ public sealed class GameAnalyticsTests : IDisposable
         Assert.Single(all, r => r.Name == "appsflyerID");
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Answers_changed_later_take_effect_at_once(bool is13, bool consent)
+    {
+        _rig.Start((true, true), TimeSpan.Zero, new DateTime(2026, 3, 1, 12, 0, 0));
+        _rig.Host.StepFrames(3);
+        GameAnalytics.LogToAppsFlyer("before");
+        GameAnalytics.LogToFirebase("before");
+
+        AnalyticsRig.Answer(is13, consent);
+        _rig.Host.Step();
+        GameAnalytics.LogToAppsFlyer("after");
+        GameAnalytics.LogToFirebase("after");
+
+        var all = _rig.Records();
+        Assert.Single(all, r => r is { Service: "attribution", Name: "before" });
+        Assert.DoesNotContain(all, r => r is { Service: "attribution", Name: "after" });
+        Assert.False(AnalyticsServices.Current.Attribution.IsStarted);
+        if (consent) Assert.Null(Assert.Single(all, r => r is { Service: "analytics", Name: "after" }).User);
+        else Assert.DoesNotContain(all, r => r.Name == "after");
+        Assert.Equal(consent, BackendServices.Current.IsAnalyticsCollectionEnabled);
+    }
+
     [Fact]
     public void A_full_queue_drops_the_excess_and_says_how_many()
     {
