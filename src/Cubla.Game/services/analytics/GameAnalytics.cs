@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Brenmo.Ads;
 using Cubla.Engine;
 using Cubla.Platform.Analytics;
 using Cubla.Platform.Backend;
@@ -150,6 +151,12 @@ public class GameAnalytics : MonoBehaviour
             FirebaseRemoteConfig.OnConfigActivatedImmadiately += OnConfigActivatedImmediately;
             FirebaseRemoteConfig.OnConfigActivatedAtNextRun += OnConfigActivatedAtNextRun;
             VoxelColorController.OnSessionFirstVoxelColored += OnFirstVoxelColored;
+            Adverts.OnRewardedRequestEvent += OnRewardedRequest;
+            Adverts.OnRewardedLoadedEvent += OnRewardedLoaded;
+            Adverts.OnRewardedClickedEvent += OnRewardedClicked;
+            Adverts.OnRewardedFailedEvent += OnRewardedFailed;
+            AdController.OnRewardedOpenedEvent += OnRewardedOpened;
+            AdController.OnRewardedCompleted += OnRewardedCompleted;
             FirebaseStartup.OnInitialized += Flush;
         }
         else
@@ -165,6 +172,12 @@ public class GameAnalytics : MonoBehaviour
             FirebaseRemoteConfig.OnConfigActivatedImmadiately -= OnConfigActivatedImmediately;
             FirebaseRemoteConfig.OnConfigActivatedAtNextRun -= OnConfigActivatedAtNextRun;
             VoxelColorController.OnSessionFirstVoxelColored -= OnFirstVoxelColored;
+            Adverts.OnRewardedRequestEvent -= OnRewardedRequest;
+            Adverts.OnRewardedLoadedEvent -= OnRewardedLoaded;
+            Adverts.OnRewardedClickedEvent -= OnRewardedClicked;
+            Adverts.OnRewardedFailedEvent -= OnRewardedFailed;
+            AdController.OnRewardedOpenedEvent -= OnRewardedOpened;
+            AdController.OnRewardedCompleted -= OnRewardedCompleted;
             FirebaseStartup.OnInitialized -= Flush;
         }
     }

@@ -73,7 +73,12 @@ public sealed class GameAnalyticsTests : IDisposable
         Raise(typeof(VoxelColorController), "OnSessionFirstVoxelColored", "ladybird");
         Raise(typeof(ReplayManager), "OnModelColoredEvt", "ladybird", "Animals");
         Raise(typeof(ReplayManager), "OnVideoShared", "", "");
-        GameAnalytics.OnRewardedOpened(UI.AdSource.OutOfColorsPopup);
+        Raise(typeof(Brenmo.Ads.Adverts), "OnRewardedRequestEvent");
+        Raise(typeof(Brenmo.Ads.Adverts), "OnRewardedLoadedEvent");
+        Raise(typeof(AdController), "OnRewardedOpenedEvent", UI.AdSource.OutOfColorsPopup);
+        Raise(typeof(Brenmo.Ads.Adverts), "OnRewardedClickedEvent");
+        Raise(typeof(AdController), "OnRewardedCompleted", UI.AdSource.OutOfColorsPopup);
+        Raise(typeof(Brenmo.Ads.Adverts), "OnRewardedFailedEvent", "204");
         GameAnalytics.OnBucketUsed("ladybird", "Animals");
 
         var all = _rig.Records();
@@ -91,7 +96,12 @@ public sealed class GameAnalyticsTests : IDisposable
             "analytics/event/RemoteConfigActivatedAtNextRun()",
             "analytics/event/VoxelModelColored(item_id=ladybird,item_category=Animals)",
             "analytics/event/share(item_id=notset,item_category=notset)",
+            "analytics/event/RewardedRequest()",
+            "analytics/event/RewardedLoaded()",
             "analytics/event/RewardedOpened(source=OutOfColorsPopup)",
+            "analytics/event/RewardedClicked()",
+            "analytics/event/RewardedCompleted(source=OutOfColorsPopup)",
+            "analytics/event/RewardedFailed(value=204)",
             "analytics/event/BucketUsed(item_id=ladybird,item_category=Animals)",
         }, analytics);
         string attributionId = File.ReadAllText(Path.Combine(_rig.Data.Path, "analytics", DesktopAttribution.ID_FILE));
