@@ -9,9 +9,12 @@ namespace Cubla.Bench;
 /// <summary>
 /// Raising an analytics event while painting, as the main thread pays for it: the dispatcher's checks and one record
 /// handed to the log's worker (the target is at most 20 µs, and no wait on the disk). With the service ready and
-/// consent given, as in play; the worker writes to a temporary data folder meanwhile.
+/// consent given, as in play; the worker writes to a temporary data folder meanwhile. An iteration raises fewer
+/// events than the log's queue holds and the worker catches up between iterations, so every event measured is queued,
+/// none dropped.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(4096)]
 public class AnalyticsEventBench
 {
     HeadlessHost _host = null!;
@@ -32,10 +35,14 @@ public class AnalyticsEventBench
             throw new InvalidOperationException("the analytics service did not start");
     }
 
+    [IterationCleanup]
+    public void CatchUp() => AnalyticsServices.Current.Log.Flush();
+
     [GlobalCleanup]
     public void Cleanup()
     {
         AnalyticsServices.Current.Log.Flush();
+        if (AnalyticsServices.Current.Log.Dropped > 0) throw new InvalidOperationException("the log dropped records: the measure is not of queued events");
         _host.Dispose();
         AnalyticsServices.ResetCurrent();
         Directory.Delete(_data, recursive: true);

@@ -20,7 +20,14 @@ public static class AnalyticsSummary
         foreach (string file in AnalyticsLog.Files(dataFolder))
         {
             int number = 0;
-            foreach (string line in File.ReadLines(file))
+            IEnumerable<string> lines;
+            try { lines = File.ReadAllLines(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                bad.Add(Path.GetFileName(file) + " (" + e.Message + ")");
+                continue;
+            }
+            foreach (string line in lines)
             {
                 number++;
                 if (line.Length == 0) continue;
