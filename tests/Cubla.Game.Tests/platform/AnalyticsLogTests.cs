@@ -5,6 +5,7 @@ using Cubla.Platform.Analytics;
 namespace Cubla.Game.Tests.platform;
 
 /// <summary>The local analytics log: lines written by its worker, turned over at the size limit, and the summary that counts them.</summary>
+[Collection("Engine")]
 public sealed class AnalyticsLogTests : IDisposable
 {
     readonly TempFolder _data = new();
@@ -50,5 +51,21 @@ public sealed class AnalyticsLogTests : IDisposable
         Assert.Matches(@"^\s+1\s+analytics\s+event\s+AppStart$", lines[2]);
         Assert.Equal("1 lines are not records: events.jsonl:7", lines[3]);
         Assert.StartsWith("0 records in 0 sessions", AnalyticsSummary.Describe(Path.Combine(_data.Path, "none")));
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_says_so_once_and_takes_records_without_failing()
+    {
+        // A file where the log's folder should be.
+        File.WriteAllText(Path.Combine(_data.Path, AnalyticsLog.FOLDER), "in the way");
+        using var host = new Cubla.Engine.HeadlessHost(new Cubla.Engine.EngineOptions { DataPath = _data.Path, LogToConsole = false, LogToFile = false });
+        using (var log = new AnalyticsLog(_data.Path))
+        {
+            for (int i = 0; i < 5; i++) log.Append(Entry("AppStart", i));
+            log.Flush();
+        }
+        var errors = host.Logs.Where(l => l.Type == Cubla.Engine.LogType.Error).Select(l => l.Message).ToList();
+        Assert.Contains("cannot be written", Assert.Single(errors));
+        Assert.Empty(AnalyticsLog.Files(_data.Path));
     }
 }
