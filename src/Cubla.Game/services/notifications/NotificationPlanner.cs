@@ -10,7 +10,7 @@ using Cubla.Engine;
 public static class NotificationPlanner
 {
     /// <summary>The ids of the release announcements, distinct and inside the cancelled range.</summary>
-    public static readonly int[] RELEASE_IDS = { 0, 56, 57 };
+    public static readonly IReadOnlyList<int> RELEASE_IDS = new[] { 0, 56, 57 };
 
     /// <summary>The hour before which a release push is moved, and the hour it moves to on its own day.</summary>
     public const int NIGHT_END_HOUR = 9;
