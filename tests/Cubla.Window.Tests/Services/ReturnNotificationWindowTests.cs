@@ -39,6 +39,13 @@ public sealed class ReturnNotificationWindowTests : IDisposable
         GameProcess.AnswerFirstRun(data);
         var first = Run(data, "2026-12-29T10:00", "1 wait ===> The menu is up\n60 quit\n");
         Assert.True(first.ExitCode == 0, $"the game ended with {first.ExitCode}:\n{first.Output}\n{first.Errors}");
+        // Attribution started with the product's key, which shows nowhere: not in the output, not in the data folder.
+        Assert.Contains("===> Attribution started", first.Output);
+        string key;
+        using (var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(Repository.Content, "settings", "attribution.json"))))
+            key = settings.RootElement.GetProperty("DeveloperKey").GetString()!;
+        Assert.DoesNotContain(key, first.Output + first.Errors);
+        Assert.All(Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories), f => Assert.DoesNotContain(key, File.ReadAllText(f)));
 
         using (var schedule = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "notifications.json"))))
         {
