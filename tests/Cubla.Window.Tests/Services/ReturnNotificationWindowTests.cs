@@ -50,7 +50,8 @@ public sealed class ReturnNotificationWindowTests : IDisposable
         using (var schedule = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "notifications.json"))))
         {
             var tonight = schedule.RootElement.EnumerateArray().Single(n => n.GetProperty("Id").GetInt32() == 1);
-            Assert.Equal("Getting bored? New pictures are waiting to be colored!", tonight.GetProperty("Message").GetString());
+            // Nothing started and today's calendar picture still locked: the calendar reminder.
+            Assert.Equal("Only 3 hours left to unlock today’s calendar picture!", tonight.GetProperty("Message").GetString());
             Assert.StartsWith("2026-12-29T2", tonight.GetProperty("FireAtLocal").GetString());
         }
 

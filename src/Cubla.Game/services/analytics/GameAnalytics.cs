@@ -157,6 +157,8 @@ public class GameAnalytics : MonoBehaviour
             Adverts.OnRewardedFailedEvent += OnRewardedFailed;
             AdController.OnRewardedOpenedEvent += OnRewardedOpened;
             AdController.OnRewardedCompleted += OnRewardedCompleted;
+            BucketFill.OnBucketUsedEvt += OnBucketUsed;
+            CalendarImageEntry.OnCalendarImageUnlockedEvent += OnCalendarImageUnlocked;
             FirebaseStartup.OnInitialized += Flush;
         }
         else
@@ -178,6 +180,8 @@ public class GameAnalytics : MonoBehaviour
             Adverts.OnRewardedFailedEvent -= OnRewardedFailed;
             AdController.OnRewardedOpenedEvent -= OnRewardedOpened;
             AdController.OnRewardedCompleted -= OnRewardedCompleted;
+            BucketFill.OnBucketUsedEvt -= OnBucketUsed;
+            CalendarImageEntry.OnCalendarImageUnlockedEvent -= OnCalendarImageUnlocked;
             FirebaseStartup.OnInitialized -= Flush;
         }
     }

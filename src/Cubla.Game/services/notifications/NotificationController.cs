@@ -171,6 +171,7 @@ public partial class NotificationController : MonoBehaviour
         _enableEarlyPushes = FirebaseRemoteConfig.GetConfigValue(RemoteConfigVariables.PROPERTY_ENABLE_EARLY_PUSHES).BooleanValue;
         _enableLatePushes = FirebaseRemoteConfig.GetConfigValue(RemoteConfigVariables.PROPERTY_ENABLE_LATE_PUSHES).BooleanValue;
         Debug.Log("===> Late pushes: " + (_enableLatePushes ? "True" : "False"));
+        CalendarScriptable? calendar = CalendarContainer.Instance?.Calendar;
         var plan = NotificationPlanner.Plan(new NotificationPlanSources
         {
             Now = Clock.Now,
@@ -178,8 +179,8 @@ public partial class NotificationController : MonoBehaviour
             StartedMaps = _startedMaps,
             EarlyPushes = _enableEarlyPushes,
             LatePushes = _enableLatePushes,
-            HasAnythingToUnlockInCalendars = null,
-            ActiveCalendarsForDay = null,
+            HasAnythingToUnlockInCalendars = calendar is null ? null : calendar.GetFirstUnlockableCalendar() is not null,
+            ActiveCalendarsForDay = calendar is null ? null : day => calendar.GetActiveCalendarsForDay(day).Count,
             ReleaseCandidates = ReleaseCandidates(),
             Texts = Texts,
             AppTitle = Application.productName,

@@ -79,7 +79,8 @@ public sealed class GameAnalyticsTests : IDisposable
         Raise(typeof(Brenmo.Ads.Adverts), "OnRewardedClickedEvent");
         Raise(typeof(AdController), "OnRewardedCompleted", UI.AdSource.OutOfColorsPopup);
         Raise(typeof(Brenmo.Ads.Adverts), "OnRewardedFailedEvent", "204");
-        GameAnalytics.OnBucketUsed("ladybird", "Animals");
+        Raise(typeof(BucketFill), "OnBucketUsedEvt", "ladybird", "Animals");
+        Raise(typeof(CalendarImageEntry), "OnCalendarImageUnlockedEvent", "snowman");
 
         var all = _rig.Records();
         var analytics = all.Where(r => r is { Service: "analytics", Kind: "event" }).Select(r => r.ToString()).ToList();
@@ -103,6 +104,7 @@ public sealed class GameAnalyticsTests : IDisposable
             "analytics/event/RewardedCompleted(source=OutOfColorsPopup)",
             "analytics/event/RewardedFailed(value=204)",
             "analytics/event/BucketUsed(item_id=ladybird,item_category=Animals)",
+            "analytics/event/CalendarImage(item_id=snowman)",
         }, analytics);
         string attributionId = File.ReadAllText(Path.Combine(_rig.Data.Path, "analytics", DesktopAttribution.ID_FILE));
         Assert.Equal(new[]

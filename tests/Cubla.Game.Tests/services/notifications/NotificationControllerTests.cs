@@ -50,7 +50,8 @@ public sealed class NotificationControllerTests : OnAFreshDataFolder
         Assert.True(first.PictureIsFile);
         Assert.Equal(new DateTime(2026, 5, 4, 21, 0, 0), first.FireAtUtc, TimeSpan.FromSeconds(1));
         Assert.Equal(SaveLoadManager.GetScreenshotDirectoryForSpecifiedMap("bee"), stored.Single(n => n.Id == 2).Picture);
-        Assert.Equal("Getting bored? New pictures are waiting to be colored!", stored.Single(n => n.Id == 3).Message);
+        // Day 2 is a reminder day of the cycle, and the shipped calendar has a period every day.
+        Assert.Equal("Only 3 hours left to unlock today’s calendar picture!", stored.Single(n => n.Id == 3).Message);
         Assert.All(stored, n => Assert.Equal("#000000FF", n.Colour));
         Assert.All(stored, n => Assert.True(n.Sound && n.Vibration && n.Lights));
         Assert.True(run.Logged("===> Late pushes: True"));
@@ -64,6 +65,7 @@ public sealed class NotificationControllerTests : OnAFreshDataFolder
     [Fact]
     public void A_notification_due_while_the_game_was_closed_is_shown_as_a_toast_at_the_next_start_and_dropped()
     {
+        // Nothing started and today's calendar picture locked: tonight's push is the calendar reminder.
         var run = Start(new DateTime(2026, 5, 4, 12, 0, 0));
         run.Host.Pause();               // the close button goes through the background first
         Assert.NotEmpty(Stored());
@@ -74,9 +76,9 @@ public sealed class NotificationControllerTests : OnAFreshDataFolder
         Assert.Empty(Stored());
         // Due at 21:00 less the part of a second the delay's whole seconds leave out.
         string shown = Assert.Single(run.Host.Logs, l => l.Message.StartsWith("===> Notification ", StringComparison.Ordinal)).Message;
-        Assert.Matches(@"^===> Notification 1 due at 2026-05-04T(21:00:00|20:59:59)\+00:00: Getting bored\? New pictures are waiting to be colored!$", shown);
+        Assert.Matches(@"^===> Notification 1 due at 2026-05-04T(21:00:00|20:59:59)\+00:00: Only 3 hours left to unlock today’s calendar picture!$", shown);
         // The toast went up during the splash; its text is still there.
-        Assert.Equal(Application.productName + "\nGetting bored? New pictures are waiting to be colored!", Toast.Instance.message);
+        Assert.Equal(Application.productName + "\nOnly 3 hours left to unlock today’s calendar picture!", Toast.Instance.message);
         Assert.Equal("", run.Errors);
     }
 
@@ -91,7 +93,7 @@ public sealed class NotificationControllerTests : OnAFreshDataFolder
         run.Host.StepSeconds(2f);
         var shown = Assert.Single(launcher.Launches);
         Assert.Equal("/usr/bin/notify-send", shown.Program);
-        Assert.Equal(new[] { "--app-name=" + Application.productName, "--", Application.productName, "Getting bored? New pictures are waiting to be colored!" }, shown.Arguments);
+        Assert.Equal(new[] { "--app-name=" + Application.productName, "--", Application.productName, "Only 3 hours left to unlock today’s calendar picture!" }, shown.Arguments);
         Assert.DoesNotContain(Stored(), n => n.Id == 1);
         Assert.Equal(15, Stored().Count);
     }
@@ -129,5 +131,17 @@ public sealed class NotificationControllerTests : OnAFreshDataFolder
         Assert.Equal(Enumerable.Range(1, 13), Stored().Select(n => n.Id));
         Assert.Contains(host.Logs, l => l.Message == "===> No catalogue to read; no release is announced");
         Assert.DoesNotContain(host.Logs, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void With_every_calendar_picture_of_today_unlocked_tonights_push_asks_the_player_back_instead()
+    {
+        var run = Start(new DateTime(2026, 5, 4, 12, 0, 0));
+        var calendar = CalendarContainer.Instance!.Calendar;
+        Assert.NotEmpty(calendar.ActiveCalendars);
+        foreach (CalendarPeriod period in calendar.ActiveCalendars)
+            if (period.GetScriptableForDate(Clock.Now) is { } model) UnlockableController.UnlockDate(model.ImageName);
+        run.Host.Pause();
+        Assert.Equal("Getting bored? New pictures are waiting to be colored!", Stored().Single(n => n.Id == 1).Message);
     }
 }
