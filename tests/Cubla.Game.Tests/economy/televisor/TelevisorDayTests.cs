@@ -1,5 +1,7 @@
 using Cubla.Engine;
 using Cubla.Game.Tests.app;
+using Cubla.Game.Tests.services.analytics;
+using Cubla.Platform.Analytics;
 
 namespace Cubla.Game.Tests.economy.televisor;
 
@@ -137,5 +139,18 @@ public sealed class TelevisorDayTests : IDisposable
         popup.Close();
         tv.Open();
         Assert.Equal(1f / 7f, popup._TVScrollRect.verticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_ladder_advert_reaches_the_analytics_log_with_the_televisor_as_its_source()
+    {
+        var tv = Start(new DateTime(2025, 6, 15, 12, 0, 0));
+        tv.Host.StepSeconds(3f);
+        tv.Open();
+        tv.WatchAdvert();
+        AnalyticsServices.Current.Log.Flush();
+        var events = AnalyticsRig.ReadRecords(_data.Path).Where(r => r is { Service: "analytics", Kind: "event" } && r.Name.StartsWith("Rewarded", StringComparison.Ordinal)).ToList();
+        Assert.Contains(events, e => e.Name == "RewardedOpened" && e.Params["source"] == "TVPopup");
+        Assert.Single(events, e => e.Name == "RewardedCompleted" && e.Params["source"] == "TVPopup");
     }
 }
