@@ -46,6 +46,8 @@ public static class MenuScene
         registry._settingsPopup = SettingsPopupScreen.Build(popups);
         registry._settingsPopup._AgeQuestion = ui._agePopupObject;
         registry._WarningAgeRestrictedPopUp = RestrictedContentScreen.Build(kit, popups.RectTransform);
+        ui._modelUnlockedPopup = ModelUnlockedScreen.CardTemplate(kit);
+        UnlockPopupsScreen.Build(kit, popups.RectTransform, registry, ui._modelUnlockedPopup);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
 
