@@ -79,6 +79,9 @@ public class PopupsController : MonoBehaviour
     /// <summary>The popup on top, or null.</summary>
     public CublaSpecialPopup? GetCurrentPopup() => _activePopup;
 
+    /// <summary>The popup on top, or null (the gem counters ask it for a counter of its own).</summary>
+    public CublaSpecialPopup? activePopup => _activePopup;
+
     /// <summary>Closes the popup on top: runs its closing hook, deactivates it and makes sure it, and only it, left the list.</summary>
     public void CloseLastPopup()
     {
@@ -125,11 +128,21 @@ public class PopupsController : MonoBehaviour
     /// <summary>Hides the age warning.</summary>
     public void HideAgeRestrictedPopup() => SetActive(_WarningAgeRestrictedPopUp, false);
 
-    /// <summary>Shows the not-enough-gems popup, its way to the Televisor set for the moment.</summary>
+    /// <summary>Text of the message shown for too few gems while the menu has no popup of its own for it.</summary>
+    public const string NOT_ENOUGH_GEMS_TITLE_TERM = "POPUP_NOT_ENOUGH_GEMS_TITLE", NOT_ENOUGH_GEMS_TERM = "POPUP_NOT_ENOUGH_GEMS_DESC";
+
+    /// <summary>Shows the not-enough-gems popup, its way to the Televisor set for the moment; without one, the message panel says the same.</summary>
     public void ShowNotEnoughGemsPopup()
     {
-        SetActive(_NotEnoughGemsPopUp, true);
-        if (_NotEnoughGemsPopUp is NotEnoughGemsPopup popup && popup) popup.OnShow();
+        if (_NotEnoughGemsPopUp)
+        {
+            _NotEnoughGemsPopUp!.gameObject.SetActive(true);
+            if (_NotEnoughGemsPopUp is NotEnoughGemsPopup popup) popup.OnShow();
+            return;
+        }
+        Debug.LogWarning("===> The menu has no not-enough-gems popup; the message panel tells the player instead");
+        if (CustomPanelsController.exists)
+            CustomPanelsController.instance?.Evt_ShowCustomPanel(PopupType.Default, NOT_ENOUGH_GEMS_TITLE_TERM, NOT_ENOUGH_GEMS_TERM, null);
     }
 
     /// <summary>Hides the not-enough-gems popup.</summary>

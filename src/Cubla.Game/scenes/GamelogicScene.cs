@@ -38,6 +38,7 @@ public static class GamelogicScene
         controller._CameraController = camera;
         controller._continousParticle = particles;
 
+        controller._BucketFill = painting.AddComponent<BucketFill>();
         painting.AddComponent<PaletteKeys>();
         painting.SetActive(true);
     }

@@ -46,6 +46,9 @@ public static class MenuScene
         registry._settingsPopup = SettingsPopupScreen.Build(popups);
         registry._settingsPopup._AgeQuestion = ui._agePopupObject;
         registry._WarningAgeRestrictedPopUp = RestrictedContentScreen.Build(kit, popups.RectTransform);
+        registry._outOfColorsPopup = OutOfColorsScreen.Build(kit, popups.RectTransform);
+        GemCounterScreen.Flyer(kit);
+        // After the out-of-paint popup, so that the not-enough-gems popup it may lead to shows over it.
         ui._modelUnlockedPopup = ModelUnlockedScreen.CardTemplate(kit);
         UnlockPopupsScreen.Build(kit, popups.RectTransform, registry, ui._modelUnlockedPopup);
 
