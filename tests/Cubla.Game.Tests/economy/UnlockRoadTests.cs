@@ -156,21 +156,114 @@ public sealed class UnlockRoadTests : IDisposable
         Assert.Equal(UI.ScreenType.MainMenu, run.Shell.CurrentOpenedScreen);
     }
 
+    static BuyForGemsPopUp GemOffer => (BuyForGemsPopUp)Popups._buyForGemsPopUp!;
+
+    static NotEnoughGemsPopup NotEnoughGems => (NotEnoughGemsPopup)Popups._NotEnoughGemsPopUp!;
+
+    static Button Child(Component popup, string path) => popup.transform.Find(path)!.GetComponent<Button>()!;
+
     [Fact]
-    public void AGemOfferTakenOpensTheModelUnderItsUnlockedCard()
+    public void AGemFromTheBalanceUnlocksALockedModelThroughItsOfferForGood()
     {
         var run = Start();
+        Balance.SetGems(3);
         VoxelPaintingImage knight = CatalogueRoadTests.ShowTile(run, "Adventure", "knight");
         run.Click(knight);
-        var offer = (VoxelPaintingImage.UnlockOffer)((BuyForGemsPopUp)Popups._buyForGemsPopUp!).OnWatch!.Target!;
-        Popups.HideBuyForGemsPopUp();
-        // The gem is paid.
-        offer.OnPurchased();
+        Assert.Same(CatalogueRig.Model("knight"), GemOffer.ImageReference);
+        run.Click(Child(GemOffer, "Card/Accept"));
+        Assert.False(GemOffer.gameObject.activeSelf);
+        Assert.Equal(2, Balance.Gems);
         Assert.True(run.Host.RunUntil(() => Object.FindObjectOfType<RewardClaimed>() is not null, 1500), run.Errors);
-        Assert.False(CatalogueRig.Model("knight").justUnlocked);
+        Assert.Equal("knight", run.Shell.CurrentScene);
         ClaimTheCard(run);
+        run.Back();
+        Assert.True(BackInTheMenu(run), run.Errors);
+
+        run = Start();
+        Assert.Equal(2, Balance.Gems);
         Assert.True(UnlockableController.IsThisModelUnlocked(CatalogueRig.Model("knight")));
+        run.Click(CatalogueRoadTests.ShowTile(run, "Adventure", "knight"));
+        Assert.False(GemOffer.gameObject.activeSelf);
+        Assert.True(run.ToModel(), run.Errors);
+        Assert.Equal(2, Balance.Gems);
         Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void TooFewGemsCloseTheOfferForTheNotEnoughGemsPopupAndTheBackKeyWorksAfter()
+    {
+        var run = Start();
+        Balance.SetGems(0);
+        run.Click(CatalogueRoadTests.ShowTile(run, "Adventure", "knight"));
+        run.Click(Child(GemOffer, "Card/Accept"));
+        Assert.False(GemOffer.gameObject.activeSelf);
+        Assert.True(NotEnoughGems.isActiveAndEnabled);
+        Assert.Same(NotEnoughGems, Popups.GetCurrentPopup());
+        Assert.True(run.Logged("Purchase failed"));
+        // There is no Televisor to earn gems on yet, so its way stays hidden.
+        Assert.False(NotEnoughGems._WatchAdBtn!.gameObject.activeSelf);
+        Assert.False(UnlockableController.IsThisModelUnlocked(CatalogueRig.Model("knight")));
+        Assert.False(run.Shell.IsBusyWithModel);
+
+        run.Click(NotEnoughGems._CloseBtn!);
+        Assert.False(NotEnoughGems.gameObject.activeSelf);
+        Assert.Empty(Popups.OpenPopups);
+        Assert.Equal(UI.ScreenType.MainMenu, run.Shell.CurrentOpenedScreen);
+        run.Back();
+        Assert.True(run.Panel.IsShowingQuestion);
+        Assert.Equal(BackButtonLogic.EXIT_TERM, run.Panel._TextLocalizes[0].term);
+    }
+
+    // Opens an open model from its tile and runs out of paint with no gems: the out-of-paint popup's purchase
+    // stacks the not-enough-gems popup over it.
+    static OutOfColorsPopup OutOfPaintAndGems(ShellRun run)
+    {
+        VoxelPaintingImage tile = run.DrawingsTiles.First(t => UnlockableController.IsThisModelUnlocked(t.Scriptable) && run.OnScreen(t));
+        run.Click(tile);
+        Assert.True(run.ToModel(), run.Errors);
+        run.Host.StepSeconds(0.5f);
+        Balance.SetGems(0);
+        BucketFill.CurrentFills = 0;
+        run.Click(BucketFill.Instance!._FillToggle!);
+        var outOfPaint = (OutOfColorsPopup)Popups._outOfColorsPopup!;
+        Assert.True(outOfPaint.isActiveAndEnabled);
+        run.Click(outOfPaint._outOfColorsBuyBtn!);
+        Assert.True(outOfPaint.isActiveAndEnabled);
+        Assert.True(NotEnoughGems.isActiveAndEnabled);
+        Assert.Equal([outOfPaint, (CublaSpecialPopup)NotEnoughGems], Popups.OpenPopups);
+        Assert.Equal(UI.ScreenType.Popup, run.Shell.CurrentOpenedScreen);
+        return outOfPaint;
+    }
+
+    [Fact]
+    public void OutOfPaintThenNotEnoughGemsCloseOneByOneWithTheBackKeyAndPaintingGoesOn()
+    {
+        var run = Start();
+        OutOfColorsPopup outOfPaint = OutOfPaintAndGems(run);
+        run.Back();
+        Assert.False(NotEnoughGems.gameObject.activeSelf);
+        Assert.Same(outOfPaint, Popups.GetCurrentPopup());
+        Assert.Equal(UI.ScreenType.Popup, run.Shell.CurrentOpenedScreen);
+        run.Back();
+        Assert.False(outOfPaint.gameObject.activeSelf);
+        Assert.Empty(Popups.OpenPopups);
+        Assert.Equal(UI.ScreenType.Ingame, run.Shell.CurrentOpenedScreen);
+        // The back key reaches the painting again: it leaves for the menu.
+        run.Back();
+        Assert.True(BackInTheMenu(run), run.Errors);
+        Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void TheWayToTheTelevisorClosesBothStackedPopupsAtOnce()
+    {
+        var run = Start();
+        OutOfColorsPopup outOfPaint = OutOfPaintAndGems(run);
+        NotEnoughGems.Evt_Watch();
+        Assert.False(NotEnoughGems.gameObject.activeSelf);
+        Assert.False(outOfPaint.gameObject.activeSelf);
+        Assert.Empty(Popups.OpenPopups);
+        Assert.Equal(UI.ScreenType.Ingame, run.Shell.CurrentOpenedScreen);
     }
 
     [Fact]
