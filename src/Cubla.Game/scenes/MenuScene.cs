@@ -53,6 +53,9 @@ public static class MenuScene
         UnlockPopupsScreen.Build(kit, popups.RectTransform, registry, ui._modelUnlockedPopup);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
+        ui._AdController = new GameObject("Adverts").AddComponent<AdController>();
+        StandInAdvertScreen.Build(kit);
+        RateUsDialogScreen.Build(kit);
 
         new GameObject("Back Key").AddComponent<BackButtonLogic>();
         BuildSounds();
