@@ -179,7 +179,8 @@ public sealed class BucketChargesTests : AtTheMenu
     public void TooFewGemsStackTheNotEnoughGemsPopupOverTheOutOfPaintOneAndTheBackKeyClosesBothThenLeaves(bool registryPopup)
     {
         TestPopup? notEnough = registryPopup ? TestPopup.Make("Not Enough Gems", handlesBack: true) : null;
-        if (notEnough is not null) PopupsController.Instance!._NotEnoughGemsPopUp = notEnough;
+        // Without one of its own the registry falls back on the message panel.
+        PopupsController.Instance!._NotEnoughGemsPopUp = notEnough;
         SetCharges(0);
         Run.Click(Toggle);
 
@@ -207,8 +208,9 @@ public sealed class BucketChargesTests : AtTheMenu
         SetCharges(0);
         Run.Click(Toggle);
 
+        Cubla.Platform.Ads.AdNetwork.Current.Settings.Offline = true;
         Run.Click(Popup._outOfColorsWatchAdBtn!);
-        Assert.True(Run.Host.RunUntil(() => Run.Panel.IsShowing, 600));
+        Assert.True(Run.Host.RunUntil(() => Run.Panel.IsShowing && Run.Panel._TitleLocalizes[0].term == OutOfColorsPopup.FAILURE_TITLE_TERM, 600));
 
         Assert.Equal(OutOfColorsPopup.FAILURE_TITLE_TERM, Run.Panel._TitleLocalizes[0].term);
         Assert.Equal(OutOfColorsPopup.AD_FAILED_TERM, Run.Panel._TextLocalizes[0].term);

@@ -1,5 +1,6 @@
 using Cubla.Engine;
 using Cubla.Engine.UI;
+using Cubla.Platform.Ads;
 using Cubla.Game.Tests.app;
 using Cubla.Game.Tests.app.shell;
 using Cubla.Game.Tests.catalogue;
@@ -24,14 +25,27 @@ public sealed class UnlockRoadTests : IDisposable
         _data.Dispose();
     }
 
+    // The desktop advert network answers in a few frames with a one-second advert.
     ShellRun Start()
     {
         _run?.Dispose();
         var run = _run = new ShellRun(_data.Path);
         run.Host.WallClock.Set(December);
+        AdNetwork.Current.Settings.LoadLatency = TimeSpan.FromSeconds(0.1);
+        AdNetwork.Current.Settings.AdvertSeconds = 1d;
         Assert.True(run.ToMenu(), run.Errors);
         run.Host.StepFrames(10);
         return run;
+    }
+
+    // Waits for the advert on screen to earn its reward and closes it with its close button.
+    static void WatchTheAdvert(ShellRun run)
+    {
+        Assert.True(run.Host.RunUntil(() => AdNetwork.Current.Showing is { IsRewardEarned: true }, 600), "no advert was watched to its end");
+        StandInAdvertPanel panel = Object.FindObjectOfType<StandInAdvertPanel>()!;
+        Assert.True(panel._closeButton!.activeInHierarchy);
+        run.Click(panel._closeButton.GetComponent<Button>()!);
+        Assert.True(run.Host.RunUntil(() => AdNetwork.Current.Showing is null, 120), "the advert never closed");
     }
 
     static PopupsController Popups => PopupsController.Instance!;
@@ -81,12 +95,11 @@ public sealed class UnlockRoadTests : IDisposable
         ModelForAdsPopup.OnRewardedUnlockedModelEvt += (s, c) => unlocks.Add((s, c));
         ModelForAdsPopup popup = OpenLocked(run, "train");
 
-        // The advert is asked for and pays.
-        popup.Evt_WatchAdvert();
+        // The advert is asked for and pays once watched.
+        run.Click(popup._modelForAdsAdvertsBtn!);
         Assert.Equal([CatalogueRig.Model("train")], intents);
-        run.Panel.HidePopupPanel();
-        popup.OnRewardsGranted();
-        popup.OnRewardsClosed();
+        WatchTheAdvert(run);
+        Assert.True(run.Host.RunUntil(() => Object.FindObjectOfType<RewardClaimed>() is not null, 120), run.Errors);
         Assert.True(UnlockableController.IsThisModelUnlocked(CatalogueRig.Model("train")));
         Assert.False(popup.gameObject.activeSelf);
         Assert.Equal([("train", UI.CategoryToLoad)], unlocks);
@@ -110,8 +123,9 @@ public sealed class UnlockRoadTests : IDisposable
     {
         var run = Start();
         ModelForAdsPopup popup = OpenLocked(run, "train");
-        popup.OnRewardsFailed();
-        Assert.False(popup.gameObject.activeSelf);
+        AdNetwork.Current.Settings.Offline = true;
+        run.Click(popup._modelForAdsAdvertsBtn!);
+        Assert.True(run.Host.RunUntil(() => !popup.gameObject.activeSelf, 300), run.Errors);
         Assert.True(run.Panel.IsShowing);
         Assert.Equal(("POPUP_FAILURE", "POPUP_AD_FAIL_LOAD"), (run.Panel._TitleLocalizes[0].term, run.Panel._TextLocalizes[0].term));
         // The back key is the X of the message, which leaves as its OK does: the model's controls are hidden.
@@ -141,7 +155,8 @@ public sealed class UnlockRoadTests : IDisposable
     {
         var run = Start();
         ModelForAdsPopup popup = OpenLocked(run, "train");
-        popup.OnRewardsGranted();
+        run.Click(popup._modelForAdsAdvertsBtn!);
+        WatchTheAdvert(run);
         RewardClaimed card = Object.FindObjectOfType<RewardClaimed>()!;
         card.OnClick();
         Assert.True(run.Host.RunUntil(() => Object.FindObjectOfType<RewardGrantedController>() is not null, 120));
@@ -264,6 +279,25 @@ public sealed class UnlockRoadTests : IDisposable
         Assert.False(outOfPaint.gameObject.activeSelf);
         Assert.Empty(Popups.OpenPopups);
         Assert.Equal(UI.ScreenType.Ingame, run.Shell.CurrentOpenedScreen);
+    }
+
+    [Fact]
+    public void AnAdvertWatchedFromALockedTileUnlocksAndOpensItsModel()
+    {
+        var run = Start();
+        var unlocks = new List<(string Scene, string Category)>();
+        VoxelPaintingImage.OnRewardedUnlockedModelEvt += (s, c) => unlocks.Add((s, c));
+        run.Click(CatalogueRoadTests.ShowTile(run, "Adventure", "train"));
+        var offer = (ModelAd)Popups._unlockModelPopup!;
+        Assert.Same(CatalogueRig.Model("train"), offer.ImageReference);
+        run.Click(Child(offer, "Card/Accept"));
+        Assert.False(offer.gameObject.activeSelf);
+        WatchTheAdvert(run);
+        Assert.True(run.Host.RunUntil(() => Object.FindObjectOfType<RewardClaimed>() is not null, 1500), run.Errors);
+        Assert.Equal([("train", "Adventure")], unlocks);
+        ClaimTheCard(run);
+        Assert.True(UnlockableController.IsThisModelUnlocked(CatalogueRig.Model("train")));
+        Assert.Equal("", run.Errors);
     }
 
     [Fact]
