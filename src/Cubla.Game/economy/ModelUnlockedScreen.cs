@@ -86,11 +86,12 @@ public static class ModelUnlockedScreen
     public static GameObject CelebrationTemplate()
     {
         var root = GameObject.CreateTemplate("Reward Granted");
-        var stars = Particles(root, "Stars", new Color(1f, 0.86f, 0.25f, 1f), new Color(1f, 0.97f, 0.7f, 1f), 60,
-            size: (0.25f, 0.55f), speed: (3f, 7f), lifetime: 1.1f, gravity: 0.15f, ParticleSystemShapeType.Sphere, radius: 0.2f);
-        var confetti = Particles(root, "Confetti", new Color(0.95f, 0.3f, 0.45f, 1f), new Color(0.3f, 0.65f, 1f, 1f), 90,
-            size: (0.15f, 0.3f), speed: (0.5f, 2f), lifetime: 1.8f, gravity: 0.12f, ParticleSystemShapeType.Box, radius: 0f);
-        confetti.shape.scale = new Vector3(10f, 0.2f, 0.2f);
+        // A view 10 units high is 20 units from top to bottom and about 11 across.
+        var stars = Particles(root, "Stars", new Color(1f, 0.84f, 0.2f, 1f), new Color(1f, 0.97f, 0.65f, 1f), 70,
+            size: (0.5f, 1.1f), speed: (5f, 12f), lifetime: 1.2f, gravity: 0.4f, ParticleSystemShapeType.Sphere, radius: 0.3f);
+        var confetti = Particles(root, "Confetti", new Color(0.95f, 0.25f, 0.45f, 1f), new Color(0.25f, 0.6f, 1f, 1f), 120,
+            size: (0.3f, 0.6f), speed: (0f, 1.5f), lifetime: 1.9f, gravity: 1.2f, ParticleSystemShapeType.Box, radius: 0f);
+        confetti.shape.scale = new Vector3(12f, 0.5f, 0.5f);
         var timeline = new AnimationClip("Celebrate");
         timeline.AddEvent(new AnimationEvent { time = STARS_AT, functionName = nameof(RewardGrantedController.PlayStars) });
         timeline.AddEvent(new AnimationEvent { time = CONFETTI_AT, functionName = nameof(RewardGrantedController.PlayConfetti) });

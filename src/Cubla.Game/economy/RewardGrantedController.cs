@@ -65,6 +65,8 @@ public class RewardGrantedController : MonoBehaviour
         main.startSize = new MinMaxCurve(main.startSize.constantMin * view, main.startSize.constantMax * view);
         main.startSpeed = new MinMaxCurve(main.startSpeed.constantMin * view, main.startSpeed.constantMax * view);
         main.gravityModifier = main.gravityModifier.constantMax * view;
+        system.shape.radius *= view;
+        system.shape.scale *= view;
         system.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
     }
 

@@ -37,13 +37,13 @@ public static class UnlockPopupsScreen
         root.Add<T>();
         var popup = root.Get<T>();
         var card = root.Sliced("Card", "panel-modal").Centre(OFFER_WIDTH, OFFER_HEIGHT);
-        card.Button("Close", "icon-close", popup.BtnClose).At(OFFER_WIDTH - 160f, 50f, 110f, 110f).Tint(CloseGrey);
-        card.Localized("Title", "POPUP_UNLOCK_TITLE", 58, Ink).Bold().Top(70f, 100f, 170f, 170f);
-        var frame = card.Sliced("Picture Frame", "panel-inset").Top(200f, 520f, 170f, 170f);
+        card.Button("Close", "icon-close", popup.BtnClose).At(OFFER_WIDTH - 150f, 40f, 110f, 110f).Tint(CloseGrey);
+        card.Localized("Title", "POPUP_UNLOCK_TITLE", 56, Ink).Bold().Top(140f, 130f, 60f, 60f);
+        var frame = card.Sliced("Picture Frame", "panel-inset").Top(290f, 480f, 190f, 190f);
         popup._ImageIcon = frame.Image("Picture", Color.white).Stretch(30f, 30f, 30f, 30f).Raycast(false).Get<Image>();
         popup._ImageIcon.preserveAspect = true;
-        card.Localized("Description", description, 42, Soft).Top(760f, 150f, 80f, 80f);
-        var button = card.Button("Accept", "button-green", accept(popup)).Bottom(70f, 160f, 150f, 150f);
+        card.Localized("Description", description, 42, Soft).Top(790f, 150f, 80f, 80f);
+        var button = card.Button("Accept", "button-green", accept(popup)).Bottom(70f, 160f, 90f, 90f);
         button.Image("Icon", icon).At(50f, 25f, 110f, 110f).Raycast(false);
         float textLeft = 180f;
         if (price is not null)
@@ -51,7 +51,7 @@ public static class UnlockPopupsScreen
             button.Text("Price", price, 64).Bold().At(165f, 0f, 70f, 150f).Raycast(false);
             textLeft = 250f;
         }
-        button.Localized("Label", label, 54).Bold().Stretch(textLeft, 0f, 40f, 8f).Raycast(false);
+        button.Localized("Label", label, 52).Bold().Stretch(textLeft, 0f, 40f, 8f).Raycast(false);
         return popup;
     }
 
@@ -65,7 +65,7 @@ public static class UnlockPopupsScreen
         var x = card.Button("Close", "icon-close", null).At(NOTICE_WIDTH - 160f, 50f, 110f, 110f).Tint(CloseGrey);
         card.Localized("Title", "POPUP_NOT_ENOUGH_GEMS_TITLE", 58, Ink).Bold().Top(150f, 100f, 60f, 60f);
         card.Localized("Description", "POPUP_NOT_ENOUGH_GEMS_DESC", 44, Soft).Top(270f, 200f, 80f, 80f);
-        var watch = card.Button("Watch", "button-purple", null).Bottom(250f, 150f, 170f, 170f);
+        var watch = card.Button("Watch", "button-purple", null).Bottom(250f, 150f, 120f, 120f);
         watch.Image("Icon", "icon-tv").At(40f, 20f, 110f, 110f).Raycast(false);
         watch.Localized("Label", "ADS_WATCH", 52).Bold().Stretch(170f, 0f, 40f, 8f).Raycast(false);
         var ok = card.Button("OK", "button-green", null).Bottom(70f, 150f, 210f, 210f);
@@ -89,9 +89,9 @@ public static class UnlockPopupsScreen
         var x = card.Button("Close", "icon-close", null).At(NOTICE_WIDTH - 160f, 50f, 110f, 110f).Tint(CloseGrey);
         card.Localized("Title", "POPUP_MODEL_LOCKED_TITLE", 58, Ink).Bold().Top(150f, 100f, 60f, 60f);
         card.Localized("Description", "POPUP_MODEL_LOCKED_DESC", 44, Soft).Top(270f, 220f, 80f, 80f);
-        var watch = card.Button("Watch", "button-green", null).Bottom(70f, 160f, 150f, 150f);
+        var watch = card.Button("Watch", "button-green", null).Bottom(70f, 160f, 90f, 90f);
         watch.Image("Icon", "icon-video").At(50f, 25f, 110f, 110f).Raycast(false);
-        watch.Localized("Label", "BUTTON_WATCH_VIDEO", 54).Bold().Stretch(180f, 0f, 40f, 8f).Raycast(false);
+        watch.Localized("Label", "BUTTON_WATCH_VIDEO", 52).Bold().Stretch(180f, 0f, 40f, 8f).Raycast(false);
         root.Add<ModelForAdsPopup>(p =>
         {
             p._modelForAdsAdvertsBtn = watch.Get<Button>();
