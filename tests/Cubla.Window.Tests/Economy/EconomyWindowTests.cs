@@ -41,6 +41,8 @@ public sealed class EconomyWindowTests : IDisposable
     // the tree, the panda's tile (locked behind an advert), the green button of a centred card, the advert's close.
     const int TREE_X = 92, TREE_Y = 277, BUCKET_X = 484, BUCKET_Y = 58, TAP_X = 190, TAP_Y = 690;
     const int PANDA_X = 402, PANDA_Y = 800, CARD_BUTTON_X = 270, CARD_BUTTON_Y = 700, ADVERT_CLOSE_X = 477, ADVERT_CLOSE_Y = 65;
+    // With the rows dragged up once: the knight's tile (locked behind a gem); the OK of the not-enough-gems notice.
+    const int KNIGHT_X = 247, KNIGHT_Y = 357, NOTICE_OK_Y = 607;
 
     [Fact]
     public void ABucketFillAnAdvertWatchedToTheEndAndTheModelItUnlocked()
@@ -69,7 +71,16 @@ public sealed class EconomyWindowTests : IDisposable
             Click(612, CARD_BUTTON_X, CARD_BUTTON_Y),
             $"650 shot {Shot("celebration")}",
             $"800 shot {Shot("unlocked-painting")}",
-            "802 quit");
+            "802 key Escape",
+            "804 wait ===> Back in the menu",
+            DragUp(860, 270, 800, 300),
+            Click(900, KNIGHT_X, KNIGHT_Y),
+            $"940 shot {Shot("gem-offer")}",
+            Click(942, CARD_BUTTON_X, CARD_BUTTON_Y),
+            $"980 shot {Shot("not-enough-gems")}",
+            Click(982, CARD_BUTTON_X, NOTICE_OK_Y),
+            $"1020 shot {Shot("menu-again")}",
+            "1022 quit");
         string data = Path.Combine(_shots.Path, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "ads.json"), "{ \"init_latency_ms\": 100, \"load_latency_ms\": 300, \"advert_seconds\": 2 }");
@@ -111,6 +122,16 @@ public sealed class EconomyWindowTests : IDisposable
         Assert.True(painting.Count(40, 150, 500, 800, Yellow) < 300, "the stars stayed");
         Assert.True(Differs(card, painting, 80, 250, 460, 760) > 0.3, "the card stayed");
         Assert.True(painting.Count(160, 340, 380, 560, Dark) < 500, "the card's picture stayed");
+
+        // With no gems the knight's gem offer leads to the not-enough-gems notice, whose OK closes it.
+        var gemOffer = Picture.Load(Shot("gem-offer"));
+        Assert.True(gemOffer.Count(80, 200, 460, 760, Light) > 60000, "no gem offer");
+        Assert.True(gemOffer.Count(110, 670, 430, 730, Green) > 8000, "the gem offer has no green button");
+        var notEnough = Picture.Load(Shot("not-enough-gems"));
+        Assert.True(Differs(gemOffer, notEnough, 80, 200, 460, 760) > 0.2, "the gem offer did not give way to the notice");
+        Assert.True(notEnough.Count(110, 580, 430, 635, Green) > 6000, "the notice has no OK button");
+        var menu = Picture.Load(Shot("menu-again"));
+        Assert.True(Differs(notEnough, menu, 80, 300, 460, 700) > 0.2, "the notice did not close");
     }
 
     static bool Green(Color32 c) => c.g > c.r + 40 && c.g > c.b + 20;
