@@ -22,14 +22,14 @@ public static class RateUsDialogScreen
         var message = card.Text("Message", "", 44, CustomPanelsScreen.SOFT_INK).Top(340f, 130f, 80f, 80f).Align(TextAnchor.MiddleCenter);
 
         RateUsDialogPanel? panel = null;
-        Text Answer(string name, string sprite, float top, string index)
+        Text Answer(string name, string sprite, float top, string index, Color? ink = null)
         {
             var button = card.Button(name, sprite, () => panel?.Evt_Answer(index)).Top(top, 130f, 150f, 150f);
-            return button.Text("Label", "", 48).Bold().Stretch(20f, 0f, 20f, 0f).Align(TextAnchor.MiddleCenter).Raycast(false).Get<Text>();
+            return button.Text("Label", "", 48, ink).Bold().Stretch(20f, 0f, 20f, 0f).Align(TextAnchor.MiddleCenter).Raycast(false).Get<Text>();
         }
         var rate = Answer("Rate", "button-green", 500f, "0");
         var remind = Answer("Remind", "button-blue", 650f, "1");
-        var decline = Answer("Decline", "button-grey", 800f, "2");
+        var decline = Answer("Decline", "button-grey", 800f, "2", CustomPanelsScreen.INK);
         card.Button("Close", "button-round-red", () => panel?.Evt_Answer("-1")).At(WIDTH - CLOSE * 0.75f, -CLOSE * 0.25f, CLOSE, CLOSE * 152f / 144f)
             .With(x => x.Image("Glyph", "icon-close").Stretch(20f, 18f, 20f, 26f).Raycast(false));
 

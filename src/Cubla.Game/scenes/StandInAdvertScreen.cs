@@ -24,10 +24,12 @@ public static class StandInAdvertScreen
 
         StandInAdvertPanel? panel = null;
         var card = group.Button("Card", "panel-card", () => panel?.Evt_Click()).Tint(CARD).Centre(900f, 1180f, 0f, -40f);
+        // The advert's own picture does not light up under the pointer.
+        card.Get<Button>().transition = Selectable.Transition.None;
         card.Image("Logo", "logo").Centre(720f, 360f, 0f, -300f).Raycast(false);
         card.Image("Gift", "icon-gift").Centre(260f, 260f, 0f, 40f).Raycast(false);
-        card.Localized("Title", "ADVERT_TITLE", 64, CustomPanelsScreen.INK).Bold().Top(760f, 100f, 50f, 50f).Align(TextAnchor.MiddleCenter).Raycast(false);
-        card.Localized("Message", "ADVERT_MESSAGE", 42, CustomPanelsScreen.SOFT_INK).Top(870f, 200f, 70f, 70f).Align(TextAnchor.UpperCenter).Raycast(false);
+        card.Localized("Title", "ADVERT_TITLE", 60, CustomPanelsScreen.INK).Bold().Top(730f, 170f, 50f, 50f).Align(TextAnchor.MiddleCenter).Raycast(false);
+        card.Localized("Message", "ADVERT_MESSAGE", 42, CustomPanelsScreen.SOFT_INK).Top(920f, 200f, 70f, 70f).Align(TextAnchor.UpperCenter).Raycast(false);
 
         var pill = group.Sliced("Countdown", "panel-toast").At(60f, 70f, 520f, 120f);
         var countdown = pill.Localized("Text", "ADVERT_COUNTDOWN", 44).Bold().Stretch(30f, 0f, 30f, 0f).Align(TextAnchor.MiddleCenter).Raycast(false);
@@ -39,9 +41,9 @@ public static class StandInAdvertScreen
         fillImage.fillMethod = Image.FillMethod.Horizontal;
 
         var skip = group.Button("Skip", "button-grey", () => panel?.Evt_Skip()).Bottom(130f, 140f, 290f, 290f)
-            .With(b => b.Localized("Label", "ADVERT_SKIP", 46).Bold().Stretch(20f, 0f, 20f, 0f).Align(TextAnchor.MiddleCenter).Raycast(false));
+            .With(b => b.Localized("Label", "ADVERT_SKIP", 46, CustomPanelsScreen.INK).Bold().Stretch(20f, 0f, 20f, 0f).Align(TextAnchor.MiddleCenter).Raycast(false));
         var close = group.Button("Close", "button-round-red", () => panel?.Evt_Close()).At(1080f - 60f - CLOSE, 60f, CLOSE, CLOSE * 152f / 144f)
-            .With(x => x.Image("Glyph", "icon-close").Stretch(24f, 22f, 24f, 30f).Raycast(false));
+            .With(x => x.Image("Glyph", "icon-close").Stretch(24f, 22f, 24f, 30f).Raycast(false)).Active(false);
 
         root.Add<StandInAdvertPanel>(p =>
         {

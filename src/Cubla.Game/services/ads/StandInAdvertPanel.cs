@@ -26,6 +26,7 @@ public class StandInAdvertPanel : MonoBehaviour
 
     AdNetwork? _network;
     int _shownSeconds = -1;
+    bool _earnedShown;
 
     /// <summary>The advert on screen, or null.</summary>
     public StandInAdvert? Advert { get; private set; }
@@ -54,6 +55,8 @@ public class StandInAdvertPanel : MonoBehaviour
     {
         Advert = advert;
         _shownSeconds = -1;
+        _earnedShown = false;
+        Debug.Log("===> An advert is on screen");
         if (_panel) _panel!.ShowPanel();
         Refresh();
     }
@@ -75,6 +78,7 @@ public class StandInAdvertPanel : MonoBehaviour
         if (Advert is null) return;
         if (Advert.IsClosed)
         {
+            Debug.Log(Advert.ClosedEarly ? "===> The advert was closed before its end" : "===> The advert has closed");
             Advert = null;
             Hide();
             return;
@@ -86,6 +90,11 @@ public class StandInAdvertPanel : MonoBehaviour
     {
         if (Advert is not { } advert) return;
         bool earned = advert.IsRewardEarned;
+        if (earned && !_earnedShown)
+        {
+            _earnedShown = true;
+            Debug.Log("===> The advert's reward is earned; its close button shows");
+        }
         if (_skipButton) _skipButton!.SetActive(!earned);
         if (_closeButton) _closeButton!.SetActive(earned);
         if (_progress) _progress!.fillAmount = advert.Seconds > 0d ? (float)(advert.SecondsLeft / advert.Seconds) : 0f;
