@@ -62,6 +62,15 @@ public class ModelForAdsPopup : CublaSpecialPopup
         OnRewardedUnlockedModelEvt?.Invoke(UI.SceneToLoad, UI.CategoryToLoad);
     }
 
+    /// <summary>
+    /// Shows the model-unlocked card on its own, on the shell's canvas: outside a canvas it would be drawn nowhere
+    /// while it holds the painting camera still, with no button to be pressed.
+    /// </summary>
+    public void ShowRewardGranted()
+    {
+        if (_rewardClaimedTemplate) RewardClaimed.Place(_rewardClaimedTemplate!, null);
+    }
+
     /// <summary>The advert closed: after a reward the popup is down already, and stays so.</summary>
     public void OnRewardsClosed()
     {

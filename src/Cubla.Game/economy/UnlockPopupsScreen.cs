@@ -59,12 +59,7 @@ public static class UnlockPopupsScreen
     // (hidden while there is none) and a button that closes it.
     static NotEnoughGemsPopup NotEnoughGems(UIKit kit, RectTransform parent)
     {
-        var root = Shaded(kit, parent, "Not Enough Gems");
-        var card = root.Sliced("Card", "panel-modal").Centre(NOTICE_WIDTH, NOTICE_HEIGHT);
-        card.Image("Gems", "icon-gems").Top(-110f, 220f, (NOTICE_WIDTH - 220f) / 2f, (NOTICE_WIDTH - 220f) / 2f).Raycast(false);
-        var x = card.Button("Close", "icon-close", null).At(NOTICE_WIDTH - 160f, 50f, 110f, 110f).Tint(CloseGrey);
-        card.Localized("Title", "POPUP_NOT_ENOUGH_GEMS_TITLE", 58, Ink).Bold().Top(150f, 100f, 60f, 60f);
-        card.Localized("Description", "POPUP_NOT_ENOUGH_GEMS_DESC", 44, Soft).Top(270f, 200f, 80f, 80f);
+        var (root, card, x) = Notice(kit, parent, "Not Enough Gems", "icon-gems", "POPUP_NOT_ENOUGH_GEMS_TITLE", "POPUP_NOT_ENOUGH_GEMS_DESC");
         var watch = card.Button("Watch", "button-purple", null).Bottom(250f, 150f, 120f, 120f);
         watch.Image("Icon", "icon-tv").At(40f, 20f, 110f, 110f).Raycast(false);
         watch.Localized("Label", "ADS_WATCH", 52).Bold().Stretch(170f, 0f, 40f, 8f).Raycast(false);
@@ -83,12 +78,7 @@ public static class UnlockPopupsScreen
     // The painting scene's offer for a locked model: the lock on its top edge, the words, the advert and the X.
     static ModelForAdsPopup ModelLocked(UIKit kit, RectTransform parent, GameObject unlockedCard)
     {
-        var root = Shaded(kit, parent, "Model Locked");
-        var card = root.Sliced("Card", "panel-modal").Centre(NOTICE_WIDTH, NOTICE_HEIGHT);
-        card.Image("Lock", "badge-lock").Top(-110f, 220f, (NOTICE_WIDTH - 220f) / 2f, (NOTICE_WIDTH - 220f) / 2f).Raycast(false);
-        var x = card.Button("Close", "icon-close", null).At(NOTICE_WIDTH - 160f, 50f, 110f, 110f).Tint(CloseGrey);
-        card.Localized("Title", "POPUP_MODEL_LOCKED_TITLE", 58, Ink).Bold().Top(150f, 100f, 60f, 60f);
-        card.Localized("Description", "POPUP_MODEL_LOCKED_DESC", 44, Soft).Top(270f, 220f, 80f, 80f);
+        var (root, card, x) = Notice(kit, parent, "Model Locked", "badge-lock", "POPUP_MODEL_LOCKED_TITLE", "POPUP_MODEL_LOCKED_DESC");
         var watch = card.Button("Watch", "button-green", null).Bottom(70f, 160f, 90f, 90f);
         watch.Image("Icon", "icon-video").At(50f, 25f, 110f, 110f).Raycast(false);
         watch.Localized("Label", "BUTTON_WATCH_VIDEO", 52).Bold().Stretch(180f, 0f, 40f, 8f).Raycast(false);
@@ -100,6 +90,18 @@ public static class UnlockPopupsScreen
             p._rewardClaimedTemplate = unlockedCard;
         });
         return root.Get<ModelForAdsPopup>();
+    }
+
+    // A shaded notice card: its picture on the top edge, an X (wired by its popup), the title and the words.
+    static (UINode Root, UINode Card, UINode Close) Notice(UIKit kit, RectTransform parent, string name, string badge, string title, string description)
+    {
+        var root = Shaded(kit, parent, name);
+        var card = root.Sliced("Card", "panel-modal").Centre(NOTICE_WIDTH, NOTICE_HEIGHT);
+        card.Image("Badge", badge).Top(-110f, 220f, (NOTICE_WIDTH - 220f) / 2f, (NOTICE_WIDTH - 220f) / 2f).Raycast(false);
+        var x = card.Button("Close", "icon-close", null).At(NOTICE_WIDTH - 160f, 50f, 110f, 110f).Tint(CloseGrey);
+        card.Localized("Title", title, 58, Ink).Bold().Top(150f, 100f, 60f, 60f);
+        card.Localized("Description", description, 44, Soft).Top(270f, 210f, 80f, 80f);
+        return (root, card, x);
     }
 
     static UINode Shaded(UIKit kit, RectTransform parent, string name)

@@ -151,6 +151,19 @@ public sealed class UnlockRoadTests : IDisposable
     }
 
     [Fact]
+    public void TheUnlockedCardShownOnItsOwnSitsOnTheShellsCanvasAndCanBeClaimed()
+    {
+        var run = Start();
+        VoxelPaintingImage tile = run.DrawingsTiles.First(t => UnlockableController.IsThisModelUnlocked(t.Scriptable) && run.OnScreen(t));
+        run.Click(tile);
+        Assert.True(run.ToModel(), run.Errors);
+        LockedPopup.ShowRewardGranted();
+        RewardClaimed card = Object.FindObjectOfType<RewardClaimed>()!;
+        Assert.Same(run.Shell._CanvasScaler!.transform, card.transform.parent);
+        ClaimTheCard(run);
+    }
+
+    [Fact]
     public void LeavingDuringTheCelebrationTidiesItAwayWithoutTouchingTheMenu()
     {
         var run = Start();
