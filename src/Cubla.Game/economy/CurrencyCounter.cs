@@ -102,7 +102,8 @@ public class CurrencyCounter : MonoBehaviour
     {
         Enabled = true;
         Debug.Log($"===> Gem counter {Id} ({_CounterType}) enabled");
-        if (!_ShowWhenEnabled) return;
+        // The menu's counter comes back with the menu (its animator starts over when its panel is shown again).
+        if (!_ShowWhenEnabled && _CounterType != CurrencyCounterType.Menu) return;
         ShowCounter();
         UpdateValue(AnimationType.NoAnimation, 0, null, CounterAnimationTarget.Icon);
     }

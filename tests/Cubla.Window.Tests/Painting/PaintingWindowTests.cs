@@ -33,8 +33,9 @@ public sealed class PaintingWindowTests : IDisposable
         return (best.Name, VoxelObjectParameters.ModifyIfGray(best.Palette.AvailableColors[0]));
     }
 
-    // The rows above the palette bar, whose coloured buttons are no paint.
-    const int SCENE_BOTTOM = 810;
+    // The rows between the top controls (the bucket's red count, the gem counter) and the palette bar, whose
+    // coloured buttons are no paint.
+    const int SCENE_TOP = 110, SCENE_BOTTOM = 810;
 
     static bool Saturated(Color32 c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 70;
 
@@ -110,15 +111,15 @@ public sealed class PaintingWindowTests : IDisposable
 
         // The model is in view, grey before anything is painted.
         Assert.InRange(opened.CoveredShare(), 0.05, 0.95);
-        Assert.Equal(0, opened.Count(0, 0, 540, SCENE_BOTTOM, Saturated));
+        Assert.Equal(0, opened.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, Saturated));
 
         // Choosing the colour zooms in and marks the faces of its number (a blue-grey tint), still with no colour.
         Assert.True(chosen.CoveredShare() > opened.CoveredShare());
-        int tinted = chosen.Count(0, 0, 540, SCENE_BOTTOM, c => c.b > c.r + 12 && c.b > c.g + 4);
+        int tinted = chosen.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, c => c.b > c.r + 12 && c.b > c.g + 4);
         Assert.True(tinted > 2000, $"the chosen number's faces are not marked: {tinted} tinted pixels");
 
         // The stroke leaves the true colour where it met voxels of that number, and only there.
-        int colour = painted.Count(0, 0, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
+        int colour = painted.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
         Assert.True(colour > 200, $"the stroke painted {colour} pixels in the true colour");
         string history = File.ReadAllText(Path.Combine(data, "SAVES", model));
         Assert.NotEmpty(history);
@@ -136,14 +137,14 @@ public sealed class PaintingWindowTests : IDisposable
         Assert.InRange(x1 - x0, 80.0, 100.0);
         Assert.InRange(y1 - y0, 50.0, 70.0);
         // The pan painted nothing on its way: the patch is as large as before.
-        int before = rightDragged.Count(0, 0, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
-        int after = panned.Count(0, 0, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
+        int before = rightDragged.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
+        int after = panned.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
         Assert.InRange(after, 0.95 * before, 1.05 * before);
 
         // The wheel zooms; the paint stays.
         Assert.True(Differs(panned, zoomed) > 0.05, "the wheel did not zoom");
         Assert.True(zoomed.CoveredShare() >= panned.CoveredShare());
-        Assert.True(zoomed.Count(0, 0, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first)) > 100);
+        Assert.True(zoomed.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first)) > 100);
 
         // Quitting took the preview: the whole model from its authored angle, whatever the pan and zoom, on white,
         // grey where it is unpainted and the stroke in its true colour.
@@ -162,7 +163,7 @@ public sealed class PaintingWindowTests : IDisposable
     {
         double sx = 0, sy = 0;
         int n = 0;
-        for (int y = 0; y < SCENE_BOTTOM; y++)
+        for (int y = SCENE_TOP; y < SCENE_BOTTOM; y++)
             for (int x = 0; x < p.Width; x++)
                 if (Saturated(p[x, y]) && Lead(p[x, y]) == Lead(first)) { sx += x; sy += y; n++; }
         Assert.True(n > 100, $"only {n} pixels in the painted colour");
