@@ -185,6 +185,20 @@ public sealed class AdvertLayerTests
     }
 
     [Fact]
+    public void Offline_during_a_background_load_the_request_fails_and_the_load_still_lands()
+    {
+        using var rig = new AdvertRig();
+        Assert.True(rig.Layer.IsRewardedLoading);
+        rig.Network.Settings.Offline = true;
+        rig.Show();
+        Assert.True(rig.UntilEnded());
+        Assert.Equal(["failed"], rig.Calls);
+        Assert.True(rig.Layer.IsRewardedLoading);
+        Assert.True(rig.UntilAvailable());
+        Assert.Equal(1, rig.Network.LoadsAsked);
+    }
+
+    [Fact]
     public void A_request_given_up_while_waiting_runs_none_of_its_callbacks_and_its_advert_stays_for_the_next()
     {
         using var rig = new AdvertRig(s => s.LoadLatency = TimeSpan.FromSeconds(2));
