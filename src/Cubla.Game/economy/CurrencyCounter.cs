@@ -102,7 +102,7 @@ public class CurrencyCounter : MonoBehaviour
     {
         Enabled = true;
         Debug.Log($"===> Gem counter {Id} ({_CounterType}) enabled");
-        // The menu's counter comes back with the menu (its animator starts over when its panel is shown again).
+        // The animator forgets its state while switched off: the menu's counter, always on show, shows itself again.
         if (!_ShowWhenEnabled && _CounterType != CurrencyCounterType.Menu) return;
         ShowCounter();
         UpdateValue(AnimationType.NoAnimation, 0, null, CounterAnimationTarget.Icon);
