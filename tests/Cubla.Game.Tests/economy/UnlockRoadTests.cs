@@ -8,9 +8,10 @@ using Cubla.Game.Tests.catalogue;
 namespace Cubla.Game.Tests.economy;
 
 /// <summary>
-/// The unlock flows in the real game, headless: a locked model reached without asking (as a link does) offering
-/// its advert in the painting scene, the advert paying, failing or being declined; the model-unlocked card and the
-/// celebration handing back to painting; and the unlock staying after a restart.
+/// The unlock flows in the real game, headless, on the desktop advert network: a locked model reached without asking
+/// (as a link does) offering its advert in the painting scene, the advert paying, failing or being declined; locked
+/// tiles unlocked by an advert or a gem, too few gems, and the out-of-paint popup stacked under the not-enough-gems
+/// one; the model-unlocked card and the celebration handing back to painting; and unlocks staying after a restart.
 /// </summary>
 [Collection("Engine")]
 public sealed class UnlockRoadTests : IDisposable
@@ -310,6 +311,35 @@ public sealed class UnlockRoadTests : IDisposable
         Assert.Equal([("train", "Adventure")], unlocks);
         ClaimTheCard(run);
         Assert.True(UnlockableController.IsThisModelUnlocked(CatalogueRig.Model("train")));
+        Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void TheLockedModelsAdvertAskedWithNoModelKnownIsStillAskedAndOnlyItsEventIsSkipped()
+    {
+        var run = Start();
+        var intents = new List<VoxelImageScriptable>();
+        ModelForAdsPopup.OnUnlockModelByRewardedIntentEvt += intents.Add;
+        Assert.Null(UI.currentPaintedScriptable);
+        LockedPopup.Evt_WatchAdvert();
+        Assert.True(run.Shell.IsWaitingForRewardedAd);
+        Assert.True(run.LoggedError(ModelForAdsPopup.NO_MODEL_ERROR));
+        Assert.Empty(intents);
+        run.Shell.KillRewardLoading();
+    }
+
+    [Fact]
+    public void AnOfferAcceptedWithNothingToRunOnlyCloses()
+    {
+        var run = Start();
+        foreach (ModelOfferPopup offer in new ModelOfferPopup[] { GemOffer, (ModelAd)Popups._unlockModelPopup! })
+        {
+            offer.gameObject.SetActive(true);
+            run.Click(Child(offer, "Card/Accept"));
+            Assert.False(offer.gameObject.activeSelf);
+        }
+        Assert.Empty(Popups.OpenPopups);
+        Assert.Equal(UI.ScreenType.MainMenu, run.Shell.CurrentOpenedScreen);
         Assert.Equal("", run.Errors);
     }
 
