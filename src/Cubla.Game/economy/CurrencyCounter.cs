@@ -42,7 +42,8 @@ public class CurrencyCounter : MonoBehaviour
     static Dictionary<CurrencyType, Dictionary<CurrencyCounterType, List<CurrencyCounter>>>? Instances;
     static bool d;
 
-    // Every number a counter has shown, made once: the count-up writes a new number most frames.
+    // The numbers below NUMBERS_KEPT that a counter has shown, made once: a count-up writes a new number most frames.
+    const int NUMBERS_KEPT = 10_000;
     static readonly Dictionary<int, string> s_numbers = new();
 
     static CurrencyCounter() => EngineStatics.Register(() =>
@@ -287,7 +288,11 @@ public class CurrencyCounter : MonoBehaviour
     {
         if (value == _shownValue) return;
         _shownValue = value;
-        if (!s_numbers.TryGetValue(value, out string? text)) s_numbers[value] = text = value.ToString(CultureInfo.InvariantCulture);
+        if (!s_numbers.TryGetValue(value, out string? text))
+        {
+            text = value.ToString(CultureInfo.InvariantCulture);
+            if (value is >= 0 and < NUMBERS_KEPT) s_numbers[value] = text;
+        }
         if (_CounterText) _CounterText!.text = text;
         if (_CounterTextTMP) _CounterTextTMP!.text = text;
     }
