@@ -180,7 +180,8 @@ public sealed class BucketChargesTests : AtTheMenu
     public void TooFewGemsStackTheNotEnoughGemsPopupOverTheOutOfPaintOneAndTheBackKeyClosesBothThenLeaves(bool registryPopup)
     {
         TestPopup? notEnough = registryPopup ? TestPopup.Make("Not Enough Gems", handlesBack: true) : null;
-        if (notEnough is not null) PopupsController.Instance!._NotEnoughGemsPopUp = notEnough;
+        // Without one of its own the registry falls back on the message panel.
+        PopupsController.Instance!._NotEnoughGemsPopUp = notEnough;
         SetCharges(0);
         Run.Click(Toggle);
 
