@@ -135,6 +135,24 @@ public sealed class UnlockRoadTests : IDisposable
         Assert.False(UnlockableController.IsThisModelUnlocked(CatalogueRig.Model("train")));
     }
 
+    [Fact]
+    public void AnAdvertSkippedBeforeItsRewardLeavesTheModelLockedWithItsOfferStillUp()
+    {
+        var run = Start();
+        ModelForAdsPopup popup = OpenLocked(run, "train");
+        run.Click(popup._modelForAdsAdvertsBtn!);
+        Assert.True(run.Host.RunUntil(() => AdNetwork.Current.Showing is not null, 300), run.Errors);
+        StandInAdvertPanel panel = Object.FindObjectOfType<StandInAdvertPanel>()!;
+        run.Click(panel._skipButton!.GetComponent<Button>()!);
+        Assert.True(run.Host.RunUntil(() => AdNetwork.Current.Showing is null, 120), "the advert never closed");
+        run.Host.StepFrames(30);
+        Assert.True(popup.isActiveAndEnabled);
+        Assert.False(popup.success);
+        Assert.Null(Object.FindObjectOfType<RewardClaimed>());
+        Assert.False(UnlockableController.IsThisModelUnlocked(CatalogueRig.Model("train")));
+        Assert.Equal(UI.ScreenType.Popup, run.Shell.CurrentOpenedScreen);
+    }
+
     [Theory]
     [InlineData(false)] // the X
     [InlineData(true)]  // the back key
