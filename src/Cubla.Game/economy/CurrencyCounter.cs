@@ -103,8 +103,9 @@ public class CurrencyCounter : MonoBehaviour
     {
         Enabled = true;
         Debug.Log($"===> Gem counter {Id} ({_CounterType}) enabled");
-        // The animator forgets its state while switched off: the menu's counter, always on show, shows itself again.
-        if (!_ShowWhenEnabled && _CounterType != CurrencyCounterType.Menu) return;
+        // An animator starts over when its object comes back (the menu after a model): it is told again what shows.
+        if (_Animator) _Animator!.SetBool(ACTIVE_PARAM, AnimationActivated);
+        if (!_ShowWhenEnabled) return;
         ShowCounter();
         UpdateValue(AnimationType.NoAnimation, 0, null, CounterAnimationTarget.Icon);
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Cubla.Engine;
-using Cubla.ModelKit.Content;
 
 namespace Cubla.Window.Tests.Painting;
 
@@ -29,21 +28,8 @@ public sealed class BucketWindowTests : IDisposable
     public void Dispose() => _shots.Dispose();
 
     // A content folder with the shipped one's folders and the card as its only model: a red stripe and a blue one.
-    string PrepareContent()
-    {
-        string content = Path.Combine(_dir, "content");
-        Directory.CreateDirectory(content);
-        foreach (string folder in new[] { "atlas", "fonts", "localisation", "shaders", "sounds", "ui" })
-            Directory.CreateSymbolicLink(Path.Combine(content, folder), Path.Combine(Repository.Content, folder));
-        foreach (string folder in new[] { "models", Path.Combine("records", "models"), "pictures" })
-            Directory.CreateDirectory(Path.Combine(content, folder));
-        string recipe = $"model {MODEL}\ncategory Test\nview 0 0\n\ncolour red #e5484d\ncolour blue #3f7fe0\n"
-                        + "box from -6 0 0 to 0 8 1 red\nbox from 0 0 0 to 6 8 1 blue\n";
-        string source = Path.Combine(_dir, MODEL + ".recipe");
-        File.WriteAllText(source, recipe);
-        BuiltModel.From(ModelSource.Load(source)).WriteTo(content);
-        return content;
-    }
+    string PrepareContent() => OneModelContent.Prepare(_dir, MODEL,
+        $"model {MODEL}\ncategory Test\nview 0 0\n\ncolour red #e5484d\ncolour blue #3f7fe0\n" + "box from -6 0 0 to 0 8 1 red\nbox from 0 0 0 to 6 8 1 blue\n");
 
     static string Click(int frame, float x, float y)
         => string.Create(CultureInfo.InvariantCulture, $"{frame} move {x:0.#} {y:0.#}\n{frame + 1} down\n{frame + 2} up\n");

@@ -41,26 +41,10 @@ public sealed class PaletteBarWindowTests : IDisposable
     // A content folder with the shipped one's folders and the card as its only model.
     string PrepareContent()
     {
-        string content = Path.Combine(_dir, "content");
-        Directory.CreateDirectory(content);
-        foreach (string folder in new[] { "atlas", "fonts", "localisation", "shaders", "sounds", "ui" })
-            Directory.CreateSymbolicLink(Path.Combine(content, folder), Path.Combine(Repository.Content, folder));
-        foreach (string folder in new[] { "models", Path.Combine("records", "models"), "pictures" })
-            Directory.CreateDirectory(Path.Combine(content, folder));
         var recipe = new StringBuilder($"model {MODEL}\ncategory Test\nview 0 0\n\n");
         foreach (var (name, hex) in Stripes) recipe.Append($"colour {name} {hex}\n");
         for (int i = 0; i < Stripes.Length; i++) recipe.Append($"box from {3 * i - 6} 0 0 to {3 * i - 3} 8 1 {Stripes[i].Name}\n");
-        string source = Path.Combine(_dir, MODEL + ".recipe");
-        File.WriteAllText(source, recipe.ToString());
-        BuiltModel.From(ModelSource.Load(source)).WriteTo(content);
-        // One category row holding the card, so the menu offers it on a tile.
-        string categories = Path.Combine(content, "records", "categories");
-        Directory.CreateDirectory(categories);
-        File.WriteAllText(Path.Combine(content, "records", "catalogue.json"), "{ \"Categories\": [ \"test\" ] }");
-        File.WriteAllText(Path.Combine(categories, "test.json"), File.ReadAllText(Path.Combine(Repository.Content, "records", "categories", "food.json"))
-            .Replace("\"CategoryName\": \"Food\"", "\"CategoryName\": \"Test\"")
-            .Split("\"VoxelImages\"")[0] + $"\"VoxelImages\": [ \"{MODEL}\" ]\n}}\n");
-        return content;
+        return OneModelContent.Prepare(_dir, MODEL, recipe.ToString());
     }
 
     static string Click(int frame, float x, float y)
