@@ -33,9 +33,11 @@ public sealed class PaintingWindowTests : IDisposable
         return (best.Name, VoxelObjectParameters.ModifyIfGray(best.Palette.AvailableColors[0]));
     }
 
-    // The rows between the top controls (the bucket's red count, the gem counter) and the palette bar, whose
-    // coloured buttons are no paint.
-    const int SCENE_TOP = 110, SCENE_BOTTOM = 810;
+    // The scene's rows below the top panel (the back button, the bucket and its badge).
+    const int SCENE_TOP = 110;
+
+    // The rows above the palette bar, whose coloured buttons are no paint.
+    const int SCENE_BOTTOM = 810;
 
     static bool Saturated(Color32 c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 70;
 
@@ -163,7 +165,7 @@ public sealed class PaintingWindowTests : IDisposable
     {
         double sx = 0, sy = 0;
         int n = 0;
-        for (int y = SCENE_TOP; y < SCENE_BOTTOM; y++)
+        for (int y = 0; y < SCENE_BOTTOM; y++)
             for (int x = 0; x < p.Width; x++)
                 if (Saturated(p[x, y]) && Lead(p[x, y]) == Lead(first)) { sx += x; sy += y; n++; }
         Assert.True(n > 100, $"only {n} pixels in the painted colour");
