@@ -37,6 +37,9 @@ public class PopupsController : MonoBehaviour
     /// </summary>
     public CublaSpecialPopup? _unlockModelPopup, _unlockModelKidPopup, _buyForGemsPopUp;
 
+    /// <summary>The calendar popup; set where it is built.</summary>
+    public CalendarController? _calendarContainer;
+
     /// <summary>The open popups, oldest first.</summary>
     public IReadOnlyList<CublaSpecialPopup> OpenPopups => _popupList;
 
@@ -167,6 +170,28 @@ public class PopupsController : MonoBehaviour
 
     /// <summary>Closes the gem offer, forgetting what it offered.</summary>
     public void HideBuyForGemsPopUp() => CloseOffer(_buyForGemsPopUp);
+
+    /// <summary>Opens the calendar on <paramref name="period"/>: its day count first, then the popup, then its days scrolled to today.</summary>
+    public void ShowCalendar(CalendarPeriod period)
+    {
+        if (!_calendarContainer)
+        {
+            Debug.LogError($"===> The calendar {period.calendarName} cannot be shown: that popup is not in this build of the menu");
+            return;
+        }
+        _calendarContainer!.SetData([period]);
+        _calendarContainer.gameObject.SetActive(true);
+        _calendarContainer.SetCalendar();
+    }
+
+    /// <summary>True while the calendar popup is shown.</summary>
+    public bool IsCalendarActive() => _calendarContainer && _calendarContainer!.gameObject.activeInHierarchy;
+
+    /// <summary>Hides the calendar popup.</summary>
+    public void HideCalendar()
+    {
+        if (_calendarContainer) _calendarContainer!.gameObject.SetActive(false);
+    }
 
     // The popup is shown first, so that it is on the registry before it learns what it offers.
     static void ShowModelOffer(CublaSpecialPopup? popup, VoxelImageScriptable image, Action accept, [System.Runtime.CompilerServices.CallerMemberName] string caller = "")

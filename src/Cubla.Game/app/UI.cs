@@ -219,6 +219,9 @@ public partial class UI : MonoBehaviour, ICoroutable
     /// <summary>True while a model's scene is loading.</summary>
     public bool IsLoadingScene => sceneLoading;
 
+    /// <summary>True while the way back from a model to the menu is under way.</summary>
+    public bool IsLeavingModel => _leaving;
+
     // ---- start-up ----
 
     protected override void Awake()
