@@ -210,7 +210,8 @@ public sealed class CalendarDayTilesTests : IDisposable
         Assert.True(model.justUnlocked);
         Assert.True(Run.Logged("===> Reward granted: " + model.ImageName));
         Assert.False(Popups.IsCalendarActive());
-        Assert.True(Run.ToModel(), Run.Errors);
+        // It opens under its model-unlocked card.
+        Assert.True(Run.Host.RunUntil(() => Cubla.Engine.Object.FindObjectOfType<RewardClaimed>() is not null, 1500), Run.Errors);
         Assert.Equal(model.MainScene, Run.Shell.CurrentScene);
         Assert.Equal("March", UI.CategoryToLoad);
     }
@@ -232,7 +233,7 @@ public sealed class CalendarDayTilesTests : IDisposable
         Assert.Equal(0, Balance.Gems);
         Assert.True(CalendarImageEntry.IsDayUnlocked(first));
         Assert.False(CalendarImageEntry.IsDayUnlocked(second));
-        Assert.True(Run.ToModel(), Run.Errors);
+        Assert.True(Run.Host.RunUntil(() => Cubla.Engine.Object.FindObjectOfType<RewardClaimed>() is not null, 1500), Run.Errors);
         Assert.Equal(first.MainScene, Run.Shell.CurrentScene);
     }
 
