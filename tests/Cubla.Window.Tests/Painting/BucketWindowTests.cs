@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Cubla.Engine;
 
@@ -28,11 +27,10 @@ public sealed class BucketWindowTests : IDisposable
     public void Dispose() => _shots.Dispose();
 
     // A content folder with the shipped one's folders and the card as its only model: a red stripe and a blue one.
-    string PrepareContent() => OneModelContent.Prepare(_dir, MODEL,
+    string PrepareContent() => PaintScript.ContentWith(_dir, MODEL,
         $"model {MODEL}\ncategory Test\nview 0 0\n\ncolour red #e5484d\ncolour blue #3f7fe0\n" + "box from -6 0 0 to 0 8 1 red\nbox from 0 0 0 to 6 8 1 blue\n");
 
-    static string Click(int frame, float x, float y)
-        => string.Create(CultureInfo.InvariantCulture, $"{frame} move {x:0.#} {y:0.#}\n{frame + 1} down\n{frame + 2} up\n");
+    static string Click(int frame, float x, float y) => PaintScript.Click(frame, x, y);
 
     GameProcess.Result Run(string content, string script, string name)
     {
@@ -51,7 +49,7 @@ public sealed class BucketWindowTests : IDisposable
         return run;
     }
 
-    static int Near(Color32 a, Color32 b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+    static int Near(Color32 a, Color32 b) => PaintScript.Near(a, b);
 
     static bool Red(Color32 c) => c.r > 170 && c.r - c.g > 80 && c.r - c.b > 60;
 
