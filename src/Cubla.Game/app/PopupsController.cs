@@ -1,4 +1,5 @@
 using Cubla.Engine;
+using Cubla.Platform.Ads;
 
 /// <summary>
 /// The popup registry of the menu scene: the open popups in the order they opened, the newest on top, and one pair
@@ -30,14 +31,14 @@ public class PopupsController : MonoBehaviour
     /// <summary>Popups that only need to be shown and hidden; each is set where its popup is built.</summary>
     public CublaSpecialPopup? _outOfColorsPopup, _modelFoAdsPopup, _WarningAgeRestrictedPopUp, _NotEnoughGemsPopUp;
 
-    /// <summary>The popups that offer a locked model for an advert and for gems; set where they are built.</summary>
-    public CublaSpecialPopup? _unlockModelPopup, _buyForGemsPopUp;
+    /// <summary>
+    /// The popups that offer a locked model for an advert (the second one for players the advert network treats
+    /// as children) and for gems; set where they are built.
+    /// </summary>
+    public CublaSpecialPopup? _unlockModelPopup, _unlockModelKidPopup, _buyForGemsPopUp;
 
     /// <summary>The calendar popup; set where it is built.</summary>
     public CalendarController? _calendarContainer;
-
-    /// <summary>Text of the message shown when a model cannot be unlocked in this build.</summary>
-    public const string UNLOCK_UNAVAILABLE_TERM = "POPUP_UNLOCK_UNAVAILABLE";
 
     /// <summary>The Televisor's ladder popup; set where it is built.</summary>
     public TVPopup? _TVPopup;
@@ -136,12 +137,13 @@ public class PopupsController : MonoBehaviour
     /// <summary>Text of the message shown for too few gems while the menu has no popup of its own for it.</summary>
     public const string NOT_ENOUGH_GEMS_TITLE_TERM = "POPUP_NOT_ENOUGH_GEMS_TITLE", NOT_ENOUGH_GEMS_TERM = "POPUP_NOT_ENOUGH_GEMS_DESC";
 
-    /// <summary>Shows the not-enough-gems popup; without one, the message panel says the same.</summary>
+    /// <summary>Shows the not-enough-gems popup, its way to the Televisor set for the moment; without one, the message panel says the same.</summary>
     public void ShowNotEnoughGemsPopup()
     {
         if (_NotEnoughGemsPopUp)
         {
             _NotEnoughGemsPopUp!.gameObject.SetActive(true);
+            if (_NotEnoughGemsPopUp is NotEnoughGemsPopup popup) popup.OnShow();
             return;
         }
         Debug.LogWarning("===> The menu has no not-enough-gems popup; the message panel tells the player instead");
@@ -152,11 +154,25 @@ public class PopupsController : MonoBehaviour
     /// <summary>Hides the not-enough-gems popup.</summary>
     public void HideNotEnoughGemsPopup() => SetActive(_NotEnoughGemsPopUp, false);
 
-    /// <summary>Offers <paramref name="image"/> for a rewarded advert; <paramref name="clickWatch"/> runs when the player accepts.</summary>
-    public void ShowUnlockModelPopup(VoxelImageScriptable image, Action clickWatch) => ShowModelOffer(_unlockModelPopup, image, clickWatch);
+    /// <summary>
+    /// Offers <paramref name="image"/> for a rewarded advert (in the child-safe popup when the advert network treats
+    /// the player as a child); <paramref name="clickWatch"/> runs when the player accepts.
+    /// </summary>
+    public void ShowUnlockModelPopup(VoxelImageScriptable image, Action clickWatch) =>
+        ShowModelOffer(AdPrivacyFlags.IsAgeRestrictedUser && _unlockModelKidPopup ? _unlockModelKidPopup : _unlockModelPopup, image, clickWatch);
+
+    /// <summary>Closes both advert offers, forgetting what they offered.</summary>
+    public void HideUnlockModelPopup()
+    {
+        CloseOffer(_unlockModelPopup);
+        CloseOffer(_unlockModelKidPopup);
+    }
 
     /// <summary>Offers <paramref name="image"/> for a gem; <paramref name="clickWatch"/> runs when the player accepts.</summary>
     public void ShowBuyForGemsPopUp(VoxelImageScriptable image, Action clickWatch) => ShowModelOffer(_buyForGemsPopUp, image, clickWatch);
+
+    /// <summary>Closes the gem offer, forgetting what it offered.</summary>
+    public void HideBuyForGemsPopUp() => CloseOffer(_buyForGemsPopUp);
 
     /// <summary>Opens the calendar on <paramref name="period"/>: its day count first, then the popup, then its days scrolled to today.</summary>
     public void ShowCalendar(CalendarPeriod period)
@@ -180,18 +196,22 @@ public class PopupsController : MonoBehaviour
         if (_calendarContainer) _calendarContainer!.gameObject.SetActive(false);
     }
 
-    // Without its popup the player is told that the model cannot be unlocked yet, rather than nothing happening.
+    // The popup is shown first, so that it is on the registry before it learns what it offers.
     static void ShowModelOffer(CublaSpecialPopup? popup, VoxelImageScriptable image, Action accept, [System.Runtime.CompilerServices.CallerMemberName] string caller = "")
     {
         if (popup && popup is IModelOfferPopup offer)
         {
-            offer.SetValues(image, accept);
             popup!.gameObject.SetActive(true);
+            offer.SetValues(image, accept);
             return;
         }
-        Debug.LogWarning($"===> {caller}: {image.ImageName} is locked and this build has no popup to unlock it");
-        if (CustomPanelsController.exists)
-            CustomPanelsController.instance?.Evt_ShowCustomPanel(PopupType.Default, "POPUP_UNLOCK_TITLE", UNLOCK_UNAVAILABLE_TERM, null);
+        Debug.LogError($"===> {caller}: {image.ImageName} is locked and that popup is not in this build of the menu; the model stays locked");
+    }
+
+    static void CloseOffer(CublaSpecialPopup? popup)
+    {
+        if (popup is ModelOfferPopup offer && offer) offer.BtnClose();
+        else if (popup) popup!.gameObject.SetActive(false);
     }
 
     /// <summary>Shows the Televisor's ladder.</summary>

@@ -547,8 +547,8 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
             ui.RunRewardedAd(UI.AdSource.VoxelPaintingImage, OnRewardsGranted, null, OnRewardsFailed, OnRewardsLoaded, null);
         }
 
-        /// <summary>The player chose to pay: one gem.</summary>
-        public void ClickBuy() => Balance.TryBuyForGems(1, OnPurchased, OnPurchaseFailed, null);
+        /// <summary>The player chose to pay: the gem price of a model.</summary>
+        public void ClickBuy() => Balance.TryBuyForGems(BuyForGemsPopUp.PRICE, OnPurchased, OnPurchaseFailed, null);
 
         /// <summary>The advert's reward: the model is unlocked and opened.</summary>
         public void OnRewardsGranted() => UnlockAndOpen();

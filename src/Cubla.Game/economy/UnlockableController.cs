@@ -14,9 +14,15 @@ public static class UnlockableController
     {
         if (model is null) return true;
         bool offered = model.UnlockableByAds || model.IsBuyable || model.IsBuyableWithGems;
-        bool locked = model.IsBuyWithGemsForced && offered && PlayerPrefs.GetInt(PREFS_PREFIX + model.ImageName, 0) <= 0;
+        bool locked = model.IsBuyWithGemsForced && offered && Stored(model.ImageName) <= 0;
         return !locked;
     }
+
+    /// <summary>True once the model (or calendar day) named <paramref name="imageName"/> has been recorded as unlocked.</summary>
+    public static bool IsThisModelUnlocked(string imageName) => Stored(imageName) > 0;
+
+    /// <summary>True while nothing has been recorded for the calendar day's model named <paramref name="imageName"/>.</summary>
+    public static bool IsThisCalendarDayUnlockable(string imageName) => Stored(imageName) == 0;
 
     /// <summary>Records the model named <paramref name="imageName"/> as unlocked, for good.</summary>
     public static void UnlockDate(string imageName) => PlayerPrefs.SetInt(PREFS_PREFIX + imageName, 1);
@@ -27,9 +33,16 @@ public static class UnlockableController
     /// <summary>Records the model being painted as unlocked.</summary>
     public static void AdWatched()
     {
-        if (UI.currentPaintedScriptable is { } model) PlayerPrefs.SetInt(PREFS_PREFIX + model.ImageName, 1);
+        if (UI.currentPaintedScriptable is { } model) UnlockDate(model.ImageName);
+        else Debug.LogError("===> An unlock was earned with no model open; nothing is recorded");
     }
 
     /// <summary>Opens the locked-model popup of the painting scene.</summary>
-    public static void ShowShopOrRewardedPopup() { }
+    public static void ShowShopOrRewardedPopup()
+    {
+        if (PopupsController.Instance is { } popups) popups.ShowModelLockedPopup();
+        else Debug.LogWarning("===> The locked-model popup cannot open: there is no popup registry (no menu)");
+    }
+
+    static int Stored(string imageName) => PlayerPrefs.GetInt(PREFS_PREFIX + imageName, 0);
 }

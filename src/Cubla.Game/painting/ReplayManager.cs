@@ -225,6 +225,8 @@ public class ReplayManager : MonoBehaviour
             UI.Instance?.HideGameUI();
             OnUnlockableByAdModelClickedEvt?.Invoke(UI.currentPaintedScriptable);
             rm.DisableCameraMovement();
+            // With its controls hidden, the locked model's one way on is its unlock offer.
+            rm.ShowShopOrRewardedPopup();
         }
         rm.StartCoroutine(rm.AutosaveEvery(AUTOSAVE_INTERVAL));
     }

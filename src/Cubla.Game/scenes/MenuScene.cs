@@ -56,6 +56,9 @@ public static class MenuScene
         registry._outOfColorsPopup = OutOfColorsScreen.Build(kit, popups.RectTransform);
         registry._TVPopup = TVPopupScreen.Build(kit, popups.RectTransform);
         GemCounterScreen.Flyer(kit);
+        // After the out-of-paint popup, so that the not-enough-gems popup it may lead to shows over it.
+        ui._modelUnlockedPopup = ModelUnlockedScreen.CardTemplate(kit);
+        UnlockPopupsScreen.Build(kit, popups.RectTransform, registry, ui._modelUnlockedPopup);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
         ui._AdController = new GameObject("Adverts").AddComponent<AdController>();

@@ -166,12 +166,13 @@ public sealed class CalendarDayTilesTests : IDisposable
         Assert.Equal(CalendarDayState.Missed, missed.State);
         VoxelImageScriptable model = missed.Scriptable!;
 
-        // This build has no popup to buy with: the player is told so.
+        // The menu's gem offer names the day's model; closing it buys nothing.
         Run.Click(missed);
         Run.Host.StepFrames(3);
-        Assert.True(Run.Panel.IsShowing);
-        Assert.Equal(PopupsController.UNLOCK_UNAVAILABLE_TERM, Run.Panel._TextLocalizes[0].term);
-        Run.Panel.HidePopupPanel();
+        var menuOffer = (BuyForGemsPopUp)PopupsController.Instance!._buyForGemsPopUp!;
+        Assert.Same(model, menuOffer.ImageReference);
+        menuOffer.BtnClose();
+        Assert.Equal(CalendarDayState.Missed, missed.State);
         Run.Host.StepFrames(30);
 
         // With one, the offer names the day's model; without the gems, nothing is unlocked.
@@ -209,7 +210,8 @@ public sealed class CalendarDayTilesTests : IDisposable
         Assert.True(model.justUnlocked);
         Assert.True(Run.Logged("===> Reward granted: " + model.ImageName));
         Assert.False(Popups.IsCalendarActive());
-        Assert.True(Run.ToModel(), Run.Errors);
+        // It opens under its model-unlocked card.
+        Assert.True(Run.Host.RunUntil(() => Cubla.Engine.Object.FindObjectOfType<RewardClaimed>() is not null, 1500), Run.Errors);
         Assert.Equal(model.MainScene, Run.Shell.CurrentScene);
         Assert.Equal("March", UI.CategoryToLoad);
     }
@@ -231,7 +233,7 @@ public sealed class CalendarDayTilesTests : IDisposable
         Assert.Equal(0, Balance.Gems);
         Assert.True(CalendarImageEntry.IsDayUnlocked(first));
         Assert.False(CalendarImageEntry.IsDayUnlocked(second));
-        Assert.True(Run.ToModel(), Run.Errors);
+        Assert.True(Run.Host.RunUntil(() => Cubla.Engine.Object.FindObjectOfType<RewardClaimed>() is not null, 1500), Run.Errors);
         Assert.Equal(first.MainScene, Run.Shell.CurrentScene);
     }
 

@@ -8,9 +8,8 @@ namespace Cubla.Game.Tests.catalogue;
 
 /// <summary>
 /// The catalogue in the real menu, played with the pointer: the rows scrolled, See all and My gallery opened and
-/// left, a model opened from its tile and left again; locked tiles offering their unlock (and saying so when this
-/// build cannot unlock), the offer keeping the tapped model, age-restricted tiles, two taps in one frame, and the
-/// single-grid layout.
+/// left, a model opened from its tile and left again; locked tiles offering their unlock in its popup, the offer
+/// keeping the tapped model, age-restricted tiles, two taps in one frame, and the single-grid layout.
 /// </summary>
 [Collection("Engine")]
 public sealed class CatalogueRoadTests : IDisposable
@@ -36,12 +35,12 @@ public sealed class CatalogueRoadTests : IDisposable
         return run;
     }
 
-    static CategoryView Rows(ShellRun run) => run.Shell.CategoryView!;
+    internal static CategoryView Rows(ShellRun run) => run.Shell.CategoryView!;
 
     static VoxelPaintingImage TileOf(ShellRun run, string model) => run.DrawingsTiles.First(t => t.SceneName == model);
 
     // Scrolls the row of a category to a model's tile (bringing the row into view first) and hands out the tile.
-    static VoxelPaintingImage ShowTile(ShellRun run, string category, string model)
+    internal static VoxelPaintingImage ShowTile(ShellRun run, string category, string model)
     {
         Category row = ShowRow(run, category);
         int index = row.GetVoxelImagesList.ToList().FindIndex(m => m.ImageName == model);
@@ -54,7 +53,7 @@ public sealed class CatalogueRoadTests : IDisposable
     }
 
     // Brings the row of a category into the middle of the view.
-    static Category ShowRow(ShellRun run, string category)
+    internal static Category ShowRow(ShellRun run, string category)
     {
         Category row = Rows(run).CategoryObjects.Single(r => r.CategoryName == category);
         var outer = Rows(run).ParentScrollRect!;
@@ -144,18 +143,22 @@ public sealed class CatalogueRoadTests : IDisposable
     }
 
     [Fact]
-    public void ALockedTileSaysItCannotBeUnlockedYetAndOpensNothing()
+    public void ALockedTileOffersItsUnlockInItsPopupAndClosingItOpensNothing()
     {
         var run = Start();
         VoxelPaintingImage knight = ShowTile(run, "Adventure", "knight");
         Assert.False(UnlockableController.IsThisModelUnlocked(knight.Scriptable));
         run.Click(knight);
-        Assert.True(run.Panel.IsShowing);
-        Assert.Equal(PopupsController.UNLOCK_UNAVAILABLE_TERM, run.Panel._TextLocalizes[0].term);
+        var offer = (BuyForGemsPopUp)PopupsController.Instance!._buyForGemsPopUp!;
+        Assert.True(offer.isActiveAndEnabled);
+        Assert.Same(knight.Scriptable, offer.ImageReference);
+        Assert.Equal(UI.ScreenType.Popup, run.Shell.CurrentOpenedScreen);
+        run.Back();
+        Assert.False(offer.gameObject.activeSelf);
+        Assert.Null(offer.OnWatch);
         Assert.False(run.Shell.IsBusyWithModel);
         Assert.Equal("", UI.SceneToLoad);
-        run.Back();
-        Assert.False(run.Panel.IsShowing);
+        Assert.Equal(UI.ScreenType.MainMenu, run.Shell.CurrentOpenedScreen);
     }
 
     // An unlock popup for the tests: it keeps what it was offered.
@@ -229,7 +232,8 @@ public sealed class CatalogueRoadTests : IDisposable
         Assert.True(tapped.justUnlocked);
         Assert.Equal([(tapped.MainScene, "Adventure")], unlocked);
         Assert.Same(adventure, offer.Row);
-        Assert.True(run.ToModel(), run.Errors);
+        // It opens under its model-unlocked card.
+        Assert.True(run.Host.RunUntil(() => Object.FindObjectOfType<RewardClaimed>() is not null, 1500), run.Errors);
         Assert.Equal(tapped.MainScene, run.Shell.CurrentScene);
     }
 

@@ -140,7 +140,8 @@ public sealed class DeeplinksTests : OnAFreshDataFolder
             Model("cat")._isBuyWithGemsForced = true;
         });
         Link("cubla://model/cat");
-        Assert.True(run.ToModel(), run.Errors);
+        // Its controls stay hidden under the locked-model offer.
+        Assert.True(run.Host.RunUntil(() => PopupsController.Instance!._modelFoAdsPopup!.isActiveAndEnabled, 1500), run.Errors);
         Assert.Equal("cat", run.Shell.CurrentScene);
         Assert.False(UnlockableController.IsCurrentModelUnlocked());
     }
