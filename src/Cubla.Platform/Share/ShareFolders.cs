@@ -17,16 +17,19 @@ public sealed record ShareFolders(string Videos, string Pictures)
     /// <c>$XDG_VIDEOS_DIR</c> / <c>$XDG_PICTURES_DIR</c>, else ~/Videos and ~/Pictures.
     /// </summary>
     public static ShareFolders FromDesktop(IProcessLauncher programs)
+        => FromDesktop(programs, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>As <see cref="FromDesktop(IProcessLauncher)"/>, with the environment and the home folder given.</summary>
+    public static ShareFolders FromDesktop(IProcessLauncher programs, Func<string, string?> environment, string home)
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string? ask = programs.Find("xdg-user-dir");
-        return new ShareFolders(Resolve(ask, "VIDEOS", home, "Videos"), Resolve(ask, "PICTURES", home, "Pictures"));
+        return new ShareFolders(Resolve(ask, "VIDEOS", environment, home, "Videos"), Resolve(ask, "PICTURES", environment, home, "Pictures"));
     }
 
     // xdg-user-dir answers the home folder itself for a kind it has no folder for; that counts as no answer.
-    static string Resolve(string? askProgram, string kind, string home, string fallback)
+    static string Resolve(string? askProgram, string kind, Func<string, string?> environment, string home, string fallback)
     {
-        string? answer = askProgram is null ? Environment.GetEnvironmentVariable("XDG_" + kind + "_DIR") : Ask(askProgram, kind);
+        string? answer = askProgram is null ? environment("XDG_" + kind + "_DIR") : Ask(askProgram, kind);
         if (!string.IsNullOrWhiteSpace(answer) && Path.IsPathRooted(answer)
             && Path.TrimEndingDirectorySeparator(answer) != Path.TrimEndingDirectorySeparator(home))
             return answer;

@@ -144,7 +144,7 @@ public sealed class VideoRecorder : MonoBehaviour
         if (session.Routine is not null) StopCoroutine(session.Routine);
         session.Seconds = Time.timeAsDouble - session.Start;
         // The film is as long as the recorded game time, rounded to a frame; the last picture fills the rest.
-        int total = Math.Max(1, (int)Math.Round(session.Seconds * FRAMES_PER_SECOND));
+        int total = FramesDue(session.Seconds);
         if (session.Written == 0) TakeFrame(session, total);
         int tail = Math.Max(0, total - session.Written);
         session.Repeated += tail;
@@ -173,12 +173,16 @@ public sealed class VideoRecorder : MonoBehaviour
         while (true)
         {
             yield return endOfFrame;
-            int due = (int)Math.Floor((Time.timeAsDouble - session.Start) * FRAMES_PER_SECOND) + 1;
+            int due = FramesDue(Time.timeAsDouble - session.Start);
             int count = due - session.Written;
             if (count <= 0) session.Dropped++;
             else TakeFrame(session, count);
         }
     }
+
+    // Film frames that the game time recorded so far fills, counting the first from the start; the film of a
+    // recording has as many as its length rounded to a frame.
+    static int FramesDue(double seconds) => Math.Max(1, (int)Math.Floor(seconds * FRAMES_PER_SECOND + 0.5));
 
     // The main thread's whole share of a frame: one read-back into a pooled buffer and one queue write.
     void TakeFrame(Session session, int count)

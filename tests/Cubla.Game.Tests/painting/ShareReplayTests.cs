@@ -99,7 +99,7 @@ public sealed class ShareReplayTests : IDisposable
         // The film runs at 30 frames a second of game time, as long as the recorded time, whatever the frame rate.
         Assert.Equal(VideoRecorder.FRAMES_PER_SECOND, film.FramesPerSecond);
         Assert.Equal((GamelogicScene.VIDEO_SIZE, GamelogicScene.VIDEO_SIZE), (film.Width, film.Height));
-        Assert.Equal((int)Math.Round(Recorder.RecordedSeconds * VideoRecorder.FRAMES_PER_SECOND), film.Frames);
+        Assert.Equal((int)Math.Floor(Recorder.RecordedSeconds * VideoRecorder.FRAMES_PER_SECOND + 0.5), film.Frames);
         Assert.InRange(Recorder.RecordedSeconds, 6.0, 7.5);
         Assert.InRange(Recorder.FramesDropped, film.Pictures - 3, film.Pictures + 3); // 60 frames a second, every other one left out
         Assert.Matches($"^{model}_[0-9]+\\.mp4\\.part$", Path.GetFileName(film.Path));
