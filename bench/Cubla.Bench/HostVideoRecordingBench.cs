@@ -26,12 +26,7 @@ public class HostVideoRecordingBench
     {
         _host = HostBenchWindow.Open(out _data, PaintingBenchSession.ContentFolder);
         if (VideoRecorder.Unavailable() is { } why) throw new InvalidOperationException(why);
-        var (model, _, _) = PaintingBenchSession.LargestModel();
-        GamelogicScene.Register();
-        Cubla.Models.ModelSceneLoader.RegisterAll();
-        if (!PaintingSceneOpener.Open(model, null)) throw new InvalidOperationException("cannot open " + model);
-        for (int i = 0; i < 3000 && (ReplayManager.Instance is null || VoxelColorController.Instance?.VoxelParameters is null || VoxelColorController.Instance.RotationLocked); i++)
-            _host.RunFrame();
+        string model = PaintingBenchSession.OpenLargestInWindow(_host);
         var replay = ReplayManager.Instance ?? throw new InvalidOperationException(model + " did not open");
         replay.PrepareCameras(false);
         _recorder = replay.recorder ?? throw new InvalidOperationException("the helping camera has no recorder");
