@@ -399,6 +399,8 @@ public class ReplayManager : MonoBehaviour
     public void ShowReplay(bool shouldRecord, bool shallRevealAllVoxels)
     {
         if (VoxelColorController.Instance is { } controller) controller.RotationLocked = true;
+        // Said while the replay plays, so that it is read before the share's own notice.
+        if (shouldRecord && !shallRecordVideo) SayNoVideoOnce();
         CheckForPermissions(shouldRecord, shallRevealAllVoxels);
     }
 
@@ -698,7 +700,6 @@ public class ReplayManager : MonoBehaviour
         if (video) recorder!.EndRecording();
         else
         {
-            SayNoVideoOnce();
             if (logo) logo!.SetActive(true);
             path = MakeShareImage(CurrentMapName) ?? "";
             if (logo) logo!.SetActive(false);

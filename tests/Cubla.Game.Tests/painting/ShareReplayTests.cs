@@ -258,6 +258,8 @@ public sealed class ShareReplayTests : IDisposable
         _encoders.Missing = "ffmpeg is not installed";
         string model = OpenFinished();
         PressShare();
+        Host.StepFrames(10);
+        Assert.Equal(T(ReplayManager.VIDEO_UNAVAILABLE_TERM), Toast.Instance.message);
         Assert.True(Host.RunUntil(() => _shared == 1, 1200), _run.Errors);
         Assert.Empty(_encoders.Made);
         string picture = SaveLoadManager.GetShareImagePath(model);
