@@ -11,7 +11,8 @@ using Cubla.Platform.Share;
 // --host-check (the host's own check scene),
 // --voxel-check MODELS_DIR MODEL PAINT_FRAME (one model scene, painted in a patch on that frame),
 // --check widgets [--language NAME] (the shell's widgets on one screen).
-// Otherwise the game starts at the splash: [MODEL] (opened once the menu is up) [--remote-latency-ms N] [--remote-offline].
+// Otherwise the game starts at the splash: [MODEL] (opened once the menu is up) [--remote-latency-ms N] [--remote-offline]
+// [--show-advert] (a rewarded advert asked for once the menu is up).
 
 RaylibHostOptions options;
 List<string> rest;

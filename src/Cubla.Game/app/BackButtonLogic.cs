@@ -18,6 +18,12 @@ public class BackButtonLogic : MonoBehaviour
     /// <summary>Acts on one press of the back key.</summary>
     public void OnBackKey()
     {
+        // An advert on screen takes the back key: it closes, and before its end it earns nothing.
+        if (Cubla.Platform.Ads.AdNetwork.Current.Showing is { } advert)
+        {
+            advert.Close();
+            return;
+        }
         if (CustomPanelsController.exists && CustomPanelsController.instance is { IsShowing: true } panel)
         {
             if (panel._ButtonCancel is { } x && x.isActiveAndEnabled) x.onClick.Invoke();

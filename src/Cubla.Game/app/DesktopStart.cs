@@ -6,7 +6,8 @@ using Cubla.Platform.RemoteConfig;
 /// <summary>
 /// The desktop start: registers every scene and boots the game, which comes up through the splash into the menu.
 /// Options: a model name (or "--model NAME") opens that model through the shell once the menu is up;
-/// "--remote-latency-ms N" and "--remote-offline" set the simulated remote-configuration network.
+/// "--remote-latency-ms N" and "--remote-offline" set the simulated remote-configuration network; "--show-advert" asks
+/// for a rewarded advert once the menu is up (the advert network's settings are in the data folder's "ads.json").
 /// </summary>
 public static class DesktopStart
 {
@@ -20,6 +21,7 @@ public static class DesktopStart
             if (models.Contains(wanted) && ModelRecords.Find(wanted) is { } record) OpenWhenTheMenuIsUp(record);
             else Debug.LogError($"===> There is no shipped model named \"{wanted}\"; the menu opens as usual");
         }
+        if (args.Contains("--show-advert")) ShowAdvertWhenTheMenuIsUp();
         GameScenes.Boot();
         return true;
     }
@@ -33,6 +35,26 @@ public static class DesktopStart
             UI.Instance?.OpenModel(record, UI.DRAWINGS_CATEGORY);
         }
         UI.OnMainScreenViewEvt += Open;
+    }
+
+    static void ShowAdvertWhenTheMenuIsUp()
+    {
+        void Show()
+        {
+            UI.OnMainScreenViewEvt -= Show;
+            Debug.Log("===> A rewarded advert is asked for, as asked on the command line");
+            UI.Instance?.RunRewardedAd(UI.AdSource.None,
+                () => Debug.Log("===> The advert paid its reward"),
+                () => Debug.Log("===> The advert request has ended"),
+                () =>
+                {
+                    CustomPanelsController.instance?.HidePopupPanel();
+                    CustomPanelsController.instance?.Evt_ShowCustomPanel(PopupType.Failure, "POPUP_FAILURE", "POPUP_AD_FAIL_LOAD", null);
+                },
+                () => CustomPanelsController.instance?.HidePopupPanel(),
+                null);
+        }
+        UI.OnMainScreenViewEvt += Show;
     }
 
     static string? ModelArgument(IReadOnlyList<string> args)

@@ -270,6 +270,9 @@ public partial class UI : MonoBehaviour, ICoroutable
     {
         if (!ReferenceEquals(s_instance, this)) return;
         AdPrivacyFlags.IsAgeRestrictedUser = !AgeVerification.GetIsPlayerAdult();
+        ReadRateUsCounter();
+        _AdController?.Initialize();
+        SetFirebaseConfig();
         GameObject? age = _askingAge ? Place(_agePopupObject, "age question") : null;
         // A stored answer, acceptance or refusal, stands; only no answer brings the consent screen.
         if (AdController.ApplyStoredConsent()) return;
@@ -811,6 +814,7 @@ public partial class UI : MonoBehaviour, ICoroutable
         HideBannerAd();
         ResetColorButtonsScroll();
         _screens.Set(ScreenType.MainMenu);
+        CheckRateUs();
         OnNewViewEvt?.Invoke(_windowType switch
         {
             WindowType.Galery => "MyGallery",
@@ -837,18 +841,6 @@ public partial class UI : MonoBehaviour, ICoroutable
             return;
         }
         FillGrid(count);
-    }
-
-    // ---- rewarded adverts ----
-
-    /// <summary>
-    /// Asks for a rewarded advert for <paramref name="source"/>. The advert entry is not part of this build: the
-    /// request is logged and fails at once, so the caller's failure action runs and tells the player.
-    /// </summary>
-    public void RunRewardedAd(AdSource source, Action onComplete, Action? onClosed, Action? onFailed, Action? onLoaded, Action? onOpened)
-    {
-        Debug.LogWarning($"===> A rewarded advert for {source} was asked for; this build shows no adverts, so it fails");
-        onFailed?.Invoke();
     }
 
     // ---- fades ----
@@ -922,11 +914,8 @@ public partial class UI : MonoBehaviour, ICoroutable
     /// <summary>Does nothing here: the registry shows the out-of-paint popup.</summary>
     public void ShowOutOfColorsPopup() { }
 
-    // ---- hooks filled by the banner and the rate-us prompt ----
+    // ---- hooks filled by the banner ----
 
     /// <summary>Puts the in-game controls back to their layout without a banner.</summary>
     public void HideBannerAd() { }
-
-    /// <summary>Counts a drawing impression for the rate-us prompt.</summary>
-    public void PlayerImpressionDrawing() { }
 }

@@ -48,6 +48,9 @@ public static class MenuScene
         registry._WarningAgeRestrictedPopUp = RestrictedContentScreen.Build(kit, popups.RectTransform);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
+        ui._AdController = new GameObject("Adverts").AddComponent<AdController>();
+        StandInAdvertScreen.Build(kit);
+        RateUsDialogScreen.Build(kit);
 
         new GameObject("Back Key").AddComponent<BackButtonLogic>();
         BuildSounds();

@@ -135,24 +135,32 @@ internal ref struct MeshWriter : IQuadSink
     {
         if (voxelIndex >= 0) AddFaceVoxel(voxelIndex);
         int c = _vertexCount;
-        ref Vector3 v = ref Unsafe.Add(ref MemoryMarshal.GetReference(_vertices), c);
+        WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetReference(_vertices), c), ref Unsafe.Add(ref MemoryMarshal.GetReference(_uvs), c),
+            ref Unsafe.Add(ref MemoryMarshal.GetReference(_indexes), _indexCount), c, bottomLeft, bottomRight, topLeft, topRight,
+            splitTopLeftToBottomRight, backFace, uvBL, uvBR, uvTL, uvTR);
+        _vertexCount += 4;
+        _indexCount += 6;
+    }
+
+    /// <summary>
+    /// Writes one quad's four corners and UVs at <paramref name="v"/> and <paramref name="uv"/>, and its six indices
+    /// (offsets from vertex <paramref name="c"/>, by split and facing) at <paramref name="dst"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void WriteQuad(ref Vector3 v, ref Vector2 uv, ref int dst, int c, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topLeft, Vector3 topRight,
+        bool splitTopLeftToBottomRight, bool backFace, Vector2 uvBL, Vector2 uvBR, Vector2 uvTL, Vector2 uvTR)
+    {
         v = bottomLeft;
         Unsafe.Add(ref v, 1) = bottomRight;
         Unsafe.Add(ref v, 2) = topLeft;
         Unsafe.Add(ref v, 3) = topRight;
-        ref Vector2 uv = ref Unsafe.Add(ref MemoryMarshal.GetReference(_uvs), c);
         uv = uvBL;
         Unsafe.Add(ref uv, 1) = uvBR;
         Unsafe.Add(ref uv, 2) = uvTL;
         Unsafe.Add(ref uv, 3) = uvTR;
-        _vertexCount += 4;
-
-        // the six indices as offsets from c, one pattern per split and facing
         int pattern = (splitTopLeftToBottomRight ? 2 : 0) + (backFace ? 1 : 0);
         ref int src = ref s_indexPatterns[pattern * 6];
-        ref int dst = ref Unsafe.Add(ref MemoryMarshal.GetReference(_indexes), _indexCount);
         for (int k = 0; k < 6; k++) Unsafe.Add(ref dst, k) = c + Unsafe.Add(ref src, k);
-        _indexCount += 6;
     }
 
     internal static readonly int[] s_indexPatterns =

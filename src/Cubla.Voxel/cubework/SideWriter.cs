@@ -55,20 +55,9 @@ internal ref struct SideWriter : IQuadSink
         int q = _next[side]++;
         Unsafe.Add(ref MemoryMarshal.GetReference(_faces), q) = voxelIndex;
         int c = q * 4;
-        ref Vector3 v = ref Unsafe.Add(ref MemoryMarshal.GetReference(_vertices), c);
-        v = bottomLeft;
-        Unsafe.Add(ref v, 1) = bottomRight;
-        Unsafe.Add(ref v, 2) = topLeft;
-        Unsafe.Add(ref v, 3) = topRight;
-        ref Vector2 uv = ref Unsafe.Add(ref MemoryMarshal.GetReference(_uvs), c);
-        uv = uvBL;
-        Unsafe.Add(ref uv, 1) = uvBR;
-        Unsafe.Add(ref uv, 2) = uvTL;
-        Unsafe.Add(ref uv, 3) = uvTR;
-        int pattern = (splitTopLeftToBottomRight ? 2 : 0) + (backFace ? 1 : 0);
-        ref int src = ref MeshWriter.s_indexPatterns[pattern * 6];
-        ref int dst = ref Unsafe.Add(ref MemoryMarshal.GetReference(_indexes), q * 6);
-        for (int k = 0; k < 6; k++) Unsafe.Add(ref dst, k) = c + Unsafe.Add(ref src, k);
+        MeshWriter.WriteQuad(ref Unsafe.Add(ref MemoryMarshal.GetReference(_vertices), c), ref Unsafe.Add(ref MemoryMarshal.GetReference(_uvs), c),
+            ref Unsafe.Add(ref MemoryMarshal.GetReference(_indexes), q * 6), c, bottomLeft, bottomRight, topLeft, topRight,
+            splitTopLeftToBottomRight, backFace, uvBL, uvBR, uvTL, uvTR);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -190,12 +190,14 @@ public sealed class CatalogueRoadTests : IDisposable
         var (advert, gems) = InstallOffers();
         var unlocked = new List<(string Scene, string Category)>();
         VoxelPaintingImage.OnRewardedUnlockedModelEvt += (s, c) => unlocked.Add((s, c));
-        // A model unlockable by an advert offers the advert; this build's advert fails, and says so.
+        // A model unlockable by an advert offers the advert; with the advert network offline the advert fails, and says so.
+        Cubla.Platform.Ads.AdNetwork.Current.Settings.Offline = true;
         VoxelPaintingImage train = ShowTile(run, "Adventure", "train");
         run.Click(train);
         Assert.True(advert.gameObject.activeSelf);
         Assert.Same(train.Scriptable, advert.Model);
         advert.Accept!();
+        run.Host.StepFrames(3);
         Assert.True(run.Panel.IsShowing);
         Assert.Equal(("POPUP_FAILURE", "POPUP_AD_FAIL_LOAD"), (run.Panel._TitleLocalizes[0].term, run.Panel._TextLocalizes[0].term));
         Assert.False(UnlockableController.IsThisModelUnlocked(train.Scriptable));

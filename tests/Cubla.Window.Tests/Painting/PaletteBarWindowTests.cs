@@ -10,7 +10,8 @@ namespace Cubla.Window.Tests.Painting;
 /// The palette bar in the real window, with the mouse: a flat card of four coloured stripes, each colour chosen by
 /// clicking its button on the bar and painted by a stroke over its stripe. Finished colours show ticks on their
 /// buttons; the finished card shows the share section in the bar's place, and its copy-link button takes the
-/// copied look. A first run finds where the card lies once the view is zoomed out; the second one paints it.
+/// copied look; the back button leads to the menu, whose My gallery shows the finished card. A first run finds where
+/// the card lies once the view is zoomed out; the second one opens it from its tile in the menu and paints it.
 /// </summary>
 [Collection("Window")]
 public sealed class PaletteBarWindowTests : IDisposable
@@ -24,7 +25,8 @@ public sealed class PaletteBarWindowTests : IDisposable
 
     // Window pixels (540 x 960) of the bar's buttons (the first button's centre and the step between two), of the
     // copy-link button, and the first row under the painted scene.
-    const float BUTTON_X = 55.5f, BUTTON_STEP = 87f, BUTTON_Y = 890f, COPY_X = 392f, COPY_Y = 907f;
+    const float BUTTON_X = 55.5f, BUTTON_STEP = 87f, BUTTON_Y = 890f, COPY_X = 392f, COPY_Y = 907f, BACK_X = 56f, BACK_Y = 56f,
+        GALLERY_X = 390f, GALLERY_Y = 910f, TILE_X = 92f, TILE_Y = 320f;
     const int SCENE_BOTTOM = 810;
 
     readonly string _dir = Path.Combine(Path.GetTempPath(), "cubla-palette-window-" + Guid.NewGuid().ToString("N"));
@@ -51,6 +53,13 @@ public sealed class PaletteBarWindowTests : IDisposable
         string source = Path.Combine(_dir, MODEL + ".recipe");
         File.WriteAllText(source, recipe.ToString());
         BuiltModel.From(ModelSource.Load(source)).WriteTo(content);
+        // One category row holding the card, so the menu offers it on a tile.
+        string categories = Path.Combine(content, "records", "categories");
+        Directory.CreateDirectory(categories);
+        File.WriteAllText(Path.Combine(content, "records", "catalogue.json"), "{ \"Categories\": [ \"test\" ] }");
+        File.WriteAllText(Path.Combine(categories, "test.json"), File.ReadAllText(Path.Combine(Repository.Content, "records", "categories", "food.json"))
+            .Replace("\"CategoryName\": \"Food\"", "\"CategoryName\": \"Test\"")
+            .Split("\"VoxelImages\"")[0] + $"\"VoxelImages\": [ \"{MODEL}\" ]\n}}\n");
         return content;
     }
 
@@ -61,7 +70,10 @@ public sealed class PaletteBarWindowTests : IDisposable
 
     // Both runs start alike: the card opens through the menu (the script counts on from there), button 1 is clicked
     // (the first choice zooms in), the wheel zooms out.
-    static string Start() => $"1 wait ===> Opened {MODEL}\n" + Click(60, ButtonX(0), BUTTON_Y) + "70 move 270 420\n71 wheel -12\n";
+    // The framing run is given the card to open; the painting run opens it from its tile in the menu's row.
+    static string Start(bool fromTile = false)
+        => (fromTile ? $"1 wait ===> The catalogue shows\n30 shot {{0}}\n" + Click(40, TILE_X, TILE_Y) + "43 " : "1 ")
+           + $"wait ===> Opened {MODEL}\n" + Click(60, ButtonX(0), BUTTON_Y) + "70 move 270 420\n71 wheel -12\n";
     const int STARTED = 170;
 
     // A stroke over a rectangle: held still on its first point until painting starts, then row by row.
@@ -86,7 +98,7 @@ public sealed class PaletteBarWindowTests : IDisposable
         return sb.ToString();
     }
 
-    GameProcess.Result Run(string content, string script, string name)
+    GameProcess.Result Run(string content, string script, string name, bool fromTile = false)
     {
         string path = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(path, script);
@@ -95,7 +107,7 @@ public sealed class PaletteBarWindowTests : IDisposable
         GameProcess.Result run;
         using (var display = VirtualDisplay.Start())
             run = GameProcess.Run(display, data, Limit, new Dictionary<string, string> { ["CUBLA_CONTENT_DIR"] = content },
-                MODEL, "--input-script", path, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline");
+                [.. fromTile ? Array.Empty<string>() : [MODEL], "--input-script", path, "--fixed-dt", "0.0166667", "--no-audio", "--remote-offline"]);
         Assert.True(run.ExitCode == 0, $"the game ended with {run.ExitCode}:\n{run.Output}\n{run.Errors}");
         return run;
     }
@@ -144,7 +156,7 @@ public sealed class PaletteBarWindowTests : IDisposable
         float stripe = (right - left + 1) / (float)Stripes.Length, voxel = stripe / 3f;
 
         // Second run: each stripe's button clicked, the stripe stroked; shots with two colours done, finished, copied.
-        var script = new StringBuilder(Start());
+        var script = new StringBuilder(Start(fromTile: true).Replace("{0}", $"{_dir}/menu.png"));
         int frame = STARTED;
         script.Append($"{frame} shot {_dir}/opened.png\n");
         frame += 2;
@@ -164,8 +176,12 @@ public sealed class PaletteBarWindowTests : IDisposable
         frame += 90;
         script.Append($"{frame} shot {_dir}/shared.png\n");
         script.Append(Click(frame + 2, COPY_X, COPY_Y));
-        script.Append($"{frame + 20} shot {_dir}/copied.png\n{frame + 21} quit\n");
-        Run(content, script.ToString(), "painting");
+        script.Append($"{frame + 20} shot {_dir}/copied.png\n");
+        // The back button leads to the menu, whose My gallery shows the finished card on its tile.
+        script.Append(Click(frame + 22, BACK_X, BACK_Y));
+        script.Append(Click(frame + 150, GALLERY_X, GALLERY_Y));
+        script.Append($"{frame + 240} shot {_dir}/gallery.png\n{frame + 241} quit\n");
+        Run(content, script.ToString(), "painting", fromTile: true);
 
         string saves = Path.Combine(_dir, "painting-data", "SAVES");
         Assert.Equal(scene.Palette.ColorableVoxelsCount, File.ReadAllText(Path.Combine(saves, MODEL)).Split('\n').Length);
@@ -175,6 +191,12 @@ public sealed class PaletteBarWindowTests : IDisposable
         var ticks = Picture.Load(Path.Combine(_dir, "ticks.png"));
         var shared = Picture.Load(Path.Combine(_dir, "shared.png"));
         var copied = Picture.Load(Path.Combine(_dir, "copied.png"));
+        var menu = Picture.Load(Path.Combine(_dir, "menu.png"));
+        var gallery = Picture.Load(Path.Combine(_dir, "gallery.png"));
+
+        // The menu's row offered the card on a tile; after the way back My gallery lists it, finished.
+        Assert.True(menu.Count(30, 260, 155, 380, Saturated) > 5000, "the menu shows no tile of the card");
+        Assert.True(gallery.Count(30, 190, 255, 410, Saturated) > 15000, "My gallery does not show the finished card");
 
         // The bar with ticks: buttons 1 and 2 ticked, 3 and 4 still numbered; only their stripes painted.
         for (int k = 0; k < Stripes.Length; k++)
