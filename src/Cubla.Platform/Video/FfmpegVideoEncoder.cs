@@ -34,7 +34,7 @@ public sealed class FfmpegVideoEncoder : IVideoEncoder
     Task<string?>? _writer;
     int _frameBytes;
     byte[]? _last;
-    volatile bool _aborted;
+    volatile bool _aborted, _finishing;
 
     /// <summary>An encoder that runs the ffmpeg at <paramref name="program"/>.</summary>
     public FfmpegVideoEncoder(string program) => _program = program;
@@ -94,6 +94,7 @@ public sealed class FfmpegVideoEncoder : IVideoEncoder
             Task.Run(() => done("the film was never started"));
             return;
         }
+        _finishing = true;
         Task.Run(async () =>
         {
             if (repeatLast > 0)
@@ -104,7 +105,7 @@ public sealed class FfmpegVideoEncoder : IVideoEncoder
             _queue.Writer.TryComplete();
             string? failure = await writer;
             try { process.StandardInput.Close(); }
-            catch (IOException e) { failure ??= "ffmpeg's input could not be closed: " + e.Message; }
+            catch (Exception e) when (e is IOException or InvalidOperationException) { failure ??= "ffmpeg's input could not be closed: " + e.Message; }
             using var limit = new CancellationTokenSource(FinishLimit);
             try
             {
@@ -130,7 +131,8 @@ public sealed class FfmpegVideoEncoder : IVideoEncoder
         if (_process is { } process)
         {
             Kill(process);
-            _writer?.ContinueWith(_ => process.Dispose());
+            // A finish under way disposes of the process itself once it sees it end.
+            if (!_finishing) _writer?.ContinueWith(_ => process.Dispose());
         }
     }
 
