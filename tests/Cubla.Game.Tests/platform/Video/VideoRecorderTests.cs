@@ -170,6 +170,23 @@ public sealed class VideoRecorderTests : IDisposable
         Assert.InRange((int)rgb[1], 0, 70);
     }
 
+    [FactWhenFfmpeg]
+    public void ACancelledRealFilmLeavesNothingAndAFilmTooOddToEncodeFailsAtOnce()
+    {
+        VideoRecorder.Encoders = new FfmpegEncoderSource(new ProcessLauncher());
+        _recorder.BeginRecording();
+        _host.StepFrames(30);
+        _recorder.CancelRecording();
+        Assert.Equal(RecorderState.Cancelled, _recorder.State);
+        Assert.Empty(Directory.GetFiles(Folder));
+
+        _recorder.source = new RenderTexture(63, 48, 24);
+        _recorder.BeginRecording();
+        Assert.Equal(RecorderState.Failed, _recorder.State);
+        Assert.Contains("even size", _recorder.Failure);
+        Assert.Empty(Directory.GetFiles(Folder));
+    }
+
     static string Run(string program, params string[] args)
     {
         var info = ProcessLauncher.StartInfo(program, args);
