@@ -2,7 +2,8 @@ namespace Cubla.Engine.Raylib;
 
 /// <summary>
 /// Draws particle emitters as quads that face the camera, each tinted by its particle's colour and
-/// turned by its roll. Without a texture on the renderer's material a particle is a soft round dot.
+/// turned by its roll, or drawn out behind it along its motion as a streak. Without a texture on the renderer's
+/// material a particle is a soft round dot.
 /// </summary>
 public sealed unsafe class ParticleQuads : IDisposable
 {
@@ -50,7 +51,8 @@ public sealed unsafe class ParticleQuads : IDisposable
         Color tint = mat is not null && mat.HasProperty(s_color) ? mat.GetColor(s_color) : Color.white;
         bool additive = mat?.shader?.name?.Contains("Additive", StringComparison.OrdinalIgnoreCase) ?? false;
 
-        Vector3 right = cam.transform.right, up = cam.transform.up;
+        Vector3 right = cam.transform.right, up = cam.transform.up, forward = cam.transform.forward;
+        bool stretch = renderer.renderMode == ParticleSystemRenderMode.Stretch;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         if (additive) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
@@ -58,9 +60,20 @@ public sealed unsafe class ParticleQuads : IDisposable
         {
             float half = data.sizes[i] * 0.5f;
             if (half <= 0f) continue;
-            float roll = data.rotations[i], cos = MathF.Cos(roll), sin = MathF.Sin(roll);
-            Vector3 r = (right * cos + up * sin) * half, u = (up * cos - right * sin) * half;
-            Vector3 p = data.positions[i];
+            Vector3 p = data.positions[i], r, u;
+            if (stretch && StreakAxes(data.velocities[i], forward, renderer, data.sizes[i], out Vector3 along, out Vector3 across))
+            {
+                // the head sits on the particle, the tail trails behind it
+                p -= along * 0.5f;
+                r = across * half;
+                u = along * 0.5f;
+            }
+            else
+            {
+                float roll = data.rotations[i], cos = MathF.Cos(roll), sin = MathF.Sin(roll);
+                r = (right * cos + up * sin) * half;
+                u = (up * cos - right * sin) * half;
+            }
             Color32 c = data.colors[i];
             byte cr = (byte)(c.r * tint.r), cg = (byte)(c.g * tint.g), cb = (byte)(c.b * tint.b), ca = (byte)(c.a * Mathf.Clamp01(tint.a));
 
@@ -76,6 +89,18 @@ public sealed unsafe class ParticleQuads : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (additive) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The streak's full length along the motion seen from the camera, and the unit direction across it.
+    static bool StreakAxes(Vector3 velocity, Vector3 forward, ParticleSystemRenderer renderer, float size, out Vector3 along, out Vector3 across)
+    {
+        Vector3 seen = velocity - forward * Vector3.Dot(velocity, forward);
+        float speed = seen.magnitude;
+        if (speed < 1e-4f) { along = across = default; return false; }
+        Vector3 dir = seen / speed;
+        along = dir * renderer.StreakLength(size, velocity.magnitude);
+        across = Vector3.Cross(forward, dir);
+        return true;
     }
 
     static void Corner(Vector3 p, float u, float v)

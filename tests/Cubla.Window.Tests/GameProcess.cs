@@ -31,6 +31,20 @@ public static class GameProcess
     }
 
     /// <summary>
+    /// Stores in the settings file of <paramref name="dataDir"/> (written by <see cref="AnswerFirstRun"/>) that the
+    /// finished <paramref name="model"/> has had its celebration, so it opens straight to its share section.
+    /// </summary>
+    public static void MarkCelebrated(string dataDir, string model)
+    {
+        string path = Path.Combine(dataDir, "settings.json");
+        var settings = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        var ints = settings["ints"]?.AsObject() ?? new System.Text.Json.Nodes.JsonObject();
+        ints["HasBeenCelebrated." + model] = 1;
+        settings["ints"] = ints;
+        File.WriteAllText(path, settings.ToJsonString());
+    }
+
+    /// <summary>
     /// Runs the game with <paramref name="args"/> on <paramref name="display"/> with its data in
     /// <paramref name="dataDir"/>, and waits for it to end (killing it after <paramref name="limit"/>).
     /// </summary>

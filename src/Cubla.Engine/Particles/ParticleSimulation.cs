@@ -33,9 +33,14 @@ internal sealed class ParticleSimulation
     float[] _rand = Array.Empty<float>();
     // Draw output, refreshed after every step.
     Vector3[] _drawPos = Array.Empty<Vector3>();
+    Vector3[] _drawVel = Array.Empty<Vector3>();
     float[] _drawSize = Array.Empty<float>();
     Color32[] _drawColor = Array.Empty<Color32>();
     int _count;
+    // Where and in what colour particles died during the last step, world space; kept only while asked for.
+    Vector3[] _deathPos = Array.Empty<Vector3>();
+    Color32[] _deathColor = Array.Empty<Color32>();
+    int _deathCount;
 
     ParticleRandom _rng;
     bool _useAutoSeed = true;
@@ -141,6 +146,7 @@ internal sealed class ParticleSimulation
     public void Step(float dt, in Matrix4x4 localToWorld)
     {
         _localToWorld = localToWorld;
+        _deathCount = 0;
         if (_paused) { RefreshDrawData(); return; }
         dt *= main.simulationSpeed;
         if (dt > 0f)
@@ -160,7 +166,30 @@ internal sealed class ParticleSimulation
         if (_playing && !_emitting && _count == 0) _playing = false;
     }
 
-    public ParticleDrawData DrawData => new(_drawPos.AsSpan(0, _count), _drawSize.AsSpan(0, _count), _drawColor.AsSpan(0, _count), _rot.AsSpan(0, _count));
+    public ParticleDrawData DrawData => new(_drawPos.AsSpan(0, _count), _drawSize.AsSpan(0, _count), _drawColor.AsSpan(0, _count), _rot.AsSpan(0, _count), _drawVel.AsSpan(0, _count));
+
+    /// <summary>True keeps the place and colour of every particle that dies in a step, for the emitter's death sub-emitters.</summary>
+    public bool recordDeaths;
+
+    /// <summary>World positions of the particles that died in the last step.</summary>
+    public ReadOnlySpan<Vector3> DeathPositions => _deathPos.AsSpan(0, _deathCount);
+
+    /// <summary>Birth colours of the particles that died in the last step.</summary>
+    public ReadOnlySpan<Color32> DeathColors => _deathColor.AsSpan(0, _deathCount);
+
+    /// <summary>Brings the draw data up to date after emissions made outside a step.</summary>
+    public void RefreshAfterEmit() => RefreshDrawData();
+
+    /// <summary>Emits <paramref name="count"/> particles around a world point, the shape laid around it, optionally in one colour.</summary>
+    public void EmitAtWorldPoint(Vector3 world, Color32? color, int count)
+    {
+        Matrix4x4 inverse = _localToWorld.inverse;
+        Vector3 local = inverse.MultiplyPoint3x4(world);
+        if (!float.IsFinite(local.x) || !float.IsFinite(local.y) || !float.IsFinite(local.z)) return;
+        var p = new EmitParams { position = local, applyShapeToPosition = true };
+        if (color is { } c) p.startColor = c;
+        for (int i = 0; i < count; i++) if (!Spawn(in p)) break;
+    }
 
     public int GetParticles(Span<Particle> buffer)
     {
@@ -380,6 +409,7 @@ internal sealed class ParticleSimulation
             float age = _age[i] + dt;
             if (age >= _life[i])
             {
+                if (recordDeaths) RecordDeath(i);
                 RemoveAt(i);
                 continue;
             }
@@ -395,6 +425,21 @@ internal sealed class ParticleSimulation
         }
     }
 
+    void RecordDeath(int i)
+    {
+        if (_deathCount == _deathPos.Length)
+        {
+            int cap = Math.Max(16, _deathPos.Length * 2);
+            Array.Resize(ref _deathPos, cap);
+            Array.Resize(ref _deathColor, cap);
+        }
+        bool local = main.simulationSpace == ParticleSystemSimulationSpace.Local;
+        _deathPos[_deathCount] = local ? _localToWorld.MultiplyPoint3x4(_pos[i]) : _pos[i];
+        // its birth colour: by the end of its life a fade has taken its alpha to nothing
+        _deathColor[_deathCount] = _startColor[i];
+        _deathCount++;
+    }
+
     void RefreshDrawData()
     {
         Matrix4x4 m = _localToWorld;
@@ -407,6 +452,7 @@ internal sealed class ParticleSimulation
         {
             float a = _age[i] / _life[i];
             _drawPos[i] = local ? m.MultiplyPoint3x4(_pos[i]) : _pos[i];
+            _drawVel[i] = local ? m.MultiplyVector(_vel[i]) : _vel[i];
             float s = _startSize[i] * scale;
             if (sizeOver) s *= sizeCurve.Evaluate(a, _rand[i]);
             _drawSize[i] = s;
@@ -443,6 +489,7 @@ internal sealed class ParticleSimulation
         Array.Resize(ref _rot, cap);
         Array.Resize(ref _rand, cap);
         Array.Resize(ref _drawPos, cap);
+        Array.Resize(ref _drawVel, cap);
         Array.Resize(ref _drawSize, cap);
         Array.Resize(ref _drawColor, cap);
     }

@@ -2,7 +2,8 @@ namespace Cubla.Engine;
 
 /// <summary>
 /// A CPU particle emitter: bursts and a steady rate over a cycle, lifetimes, start speed, size, rotation and colour
-/// (constant or random between two), gravity, colour, size and spin over each particle's life, and a birth shape.
+/// (constant or random between two), gravity, colour, size and spin over each particle's life, a birth shape, and
+/// sub-emitters that burst where its particles die.
 /// Every live emitter steps once per frame after late update; the window host draws its particles as camera-facing
 /// quads from <see cref="GetDrawData"/> through the <see cref="ParticleSystemRenderer"/> added with it.
 /// </summary>
@@ -190,7 +191,9 @@ public sealed partial class ParticleSystem : Component
 
     void StepFrame(float dt)
     {
+        _sim.recordDeaths = _subSystems.Length > 0;
         _sim.Step(dt, transform.localToWorldMatrix);
+        if (_sim.recordDeaths) FeedSubEmitters();
         if (!_armed || !_sim.Finished) return;
         _armed = false;
         _sim.SettleIfDone();

@@ -8,6 +8,18 @@ public sealed class ParticleSystemRenderer : Renderer
 {
     ParticleSystem? _system;
 
+    /// <summary>Square billboards, or streaks drawn out along each particle's motion.</summary>
+    public ParticleSystemRenderMode renderMode = ParticleSystemRenderMode.Billboard;
+
+    /// <summary>A streak's length in particle sizes, before its speed adds to it.</summary>
+    public float lengthScale = 2f;
+
+    /// <summary>World units a streak grows per unit of its particle's speed.</summary>
+    public float velocityScale;
+
+    /// <summary>A streak's length for a particle of <paramref name="size"/> moving at <paramref name="speed"/>.</summary>
+    public float StreakLength(float size, float speed) => MathF.Max(size, size * lengthScale + speed * velocityScale);
+
     /// <summary>The emitter drawn, or null when the object has none.</summary>
     public ParticleSystem? particleSystem
     {

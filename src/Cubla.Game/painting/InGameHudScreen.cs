@@ -43,7 +43,8 @@ public static class InGameHudScreen
         share.Sliced("Panel", "bar-bottom").Stretch();
         share.Localized("Title", "GAME_PICTURE_FINISHED", 52, Ink).Bold().Top(34f, 66f, 40f, 40f);
         var buttons = share.Child("Buttons").Bottom(36f, 140f, 70f, 70f).Row(spacing: 40f);
-        WideButton(buttons, "Share", "button-green", () => ui.Share(SHARE_TYPE), "icon-share", "BUTTON_SHARE");
+        var shareButton = WideButton(buttons, "Share", "button-green", () => ui.Share(SHARE_TYPE), "icon-share", "BUTTON_SHARE")
+            .Add<Animator>(a => a.runtimeAnimatorController = ShareButtonJump());
         var copy = buttons.Button("Copy Link", "button-blue", ui.Evt_CopyTextToClipboard);
         var notCopied = Face(copy.Child("Not Copied").Stretch(), "icon-link", "BUTTON_COPY_LINK");
         var copied = Face(copy.Child("Copied").Stretch(), "icon-check", "BUTTON_LINK_COPIED").Active(false);
@@ -64,7 +65,44 @@ public static class InGameHudScreen
         ui._shareCopied = copied.GameObject;
         ui._shareNotCopied = notCopied.GameObject;
         ui._Fireworks = root.Get<Fireworks>();
+        Celebration(ui._Fireworks, shareButton.Get<Animator>());
         return root;
+    }
+
+    // The show's effects, its sounds from content/sounds, and the share button's jump.
+    static void Celebration(Fireworks show, Animator shareButton)
+    {
+        string folder = Path.Combine(Application.dataPath, "sounds");
+        show._Fireworks = FireworkPresets.Build();
+        show._FireworksSFX = new[] { "firework.wav", "firework_crackle.wav", "firework_whistle.wav" }
+            .Select(f => AudioClip.LoadWav(Path.Combine(folder, f))).OfType<AudioClip>().ToArray();
+        show._Fanfare = AudioClip.LoadWav(Path.Combine(folder, "fanfare.wav"));
+        show._ButtonAnim = shareButton;
+    }
+
+    // At rest, and a jump (up, a little squash, settle) each time the show fires "Play".
+    static AnimatorController ShareButtonJump()
+    {
+        var c = new AnimatorController("Share Button");
+        c.AddParameter(Fireworks.BUTTON_TRIGGER, AnimatorControllerParameterType.Trigger);
+        var rest = new AnimationClip("Rest");
+        rest.SetCurve("", AnimatedProperty.LocalScaleX, AnimationCurve.Constant(0f, 0.1f, 1f));
+        rest.SetCurve("", AnimatedProperty.LocalScaleY, AnimationCurve.Constant(0f, 0.1f, 1f));
+        var idle = c.AddMotion(rest);
+        var jump = new AnimationClip("Jump");
+        var wide = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1.25f), new Keyframe(0.3f, 0.92f), new Keyframe(0.45f, 1.08f), new Keyframe(0.6f, 1f));
+        var tall = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1.2f), new Keyframe(0.3f, 1.05f), new Keyframe(0.45f, 0.97f), new Keyframe(0.6f, 1f));
+        jump.SetCurve("", AnimatedProperty.LocalScaleX, wide);
+        jump.SetCurve("", AnimatedProperty.LocalScaleY, tall);
+        var jumping = c.AddMotion(jump);
+        c.layers[0].stateMachine.defaultState = idle;
+        var go = c.layers[0].stateMachine.AddAnyStateTransition(jumping);
+        go.AddCondition(AnimatorConditionMode.If, 0f, Fireworks.BUTTON_TRIGGER);
+        go.duration = 0f;
+        var back = jumping.AddTransition(idle, defaultExitTime: true);
+        back.exitTime = 1f;
+        back.duration = 0f;
+        return c;
     }
 
     // One palette button: a round face tinted with its colour over a dark ring that shows while it is selected,

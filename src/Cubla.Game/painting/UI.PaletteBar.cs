@@ -411,13 +411,15 @@ public partial class UI
     }
 
     /// <summary>
-    /// Cancels the timed steps of the open model (the "shared" mark's end and the delayed finished effects). Leaving
+    /// Cancels the timed steps of the open model (the "shared" mark's end, the delayed finished effects and a running
+    /// celebration). Leaving
     /// a model calls it, directly and through <see cref="ClearCurrentColorButtons"/>.
     /// </summary>
     public void CancelInGameTimers()
     {
         StopTimer(ref _hideShareFinished);
         StopTimer(ref _finishedColor);
+        if (_Fireworks) _Fireworks!.StopCelebration();
     }
 
     // A timed step belongs to the painting session that started it: it runs only while that session's painting

@@ -4,8 +4,8 @@ using Cubla.Platform.Video;
 
 /// <summary>
 /// Builds the "Gamelogic" scene, the painting scene that lives while a model is open: the camera rig, the painting
-/// controller with its history keeper and its second camera for previews and replays, the paint particles and the
-/// desktop's palette keys.
+/// controller with its history keeper and its second camera for previews and replays, the paint particles, the
+/// desktop's palette keys, and the finished model's background, camera move and shadow.
 /// </summary>
 public static class GamelogicScene
 {
@@ -44,7 +44,73 @@ public static class GamelogicScene
         controller._continousParticle = particles;
 
         painting.AddComponent<PaletteKeys>();
+        BuildCelebration(painting, replay, camera._Camera!);
         painting.SetActive(true);
+        BuildShadow();
+    }
+
+    // The background that fades at completion, and the four-second move the replay video films.
+    static void BuildCelebration(GameObject painting, ReplayManager replay, Camera paintingCamera)
+    {
+        var background = painting.AddComponent<BackgroundColor>();
+        background._RestingColor = paintingCamera.backgroundColor;
+
+        var move = painting.AddComponent<CameraAnimator>();
+        move.camera = paintingCamera;
+        move.cameraForReplay = replay.helpingCamera;
+        // a gentle breath out and back in while the model makes one full turn
+        move.zoomCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(CameraAnimator._TIME * 0.5f, 1f), new Keyframe(CameraAnimator._TIME, 0f));
+        move.angleInTime = AnimationCurve.EaseInOut(0f, 0f, CameraAnimator._TIME, 360f);
+        replay._cameraAnimator = move;
+    }
+
+    // A soft round shadow that goes under the model once it is there.
+    static void BuildShadow()
+    {
+        var go = new GameObject("Model Shadow");
+        go.SetActive(false);
+        go.AddComponent<MeshFilter>().sharedMesh = ShadowMesh();
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.Find("Cubla/Unlit"))
+        {
+            name = "Model Shadow",
+            mainTexture = ShadowTexture(),
+            color = new Color(0.16f, 0.18f, 0.26f, 0.35f),
+            renderQueue = 3000,
+        };
+        renderer.shadowCastingMode = ShadowCastingMode.Off;
+        renderer.receiveShadows = false;
+        go.AddComponent<ShadowManager>();
+        go.SetActive(true);
+    }
+
+    // A unit square lying flat, seen from above and below.
+    static Mesh ShadowMesh()
+    {
+        var mesh = new Mesh { name = "Model Shadow" };
+        mesh.SetVertices(new[] { new Vector3(-0.5f, 0f, -0.5f), new Vector3(-0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, -0.5f) });
+        mesh.SetUVs(new[] { new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f) });
+        mesh.SetColors(new[] { new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255) });
+        mesh.SetTriangles(new[] { 0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2 }, 0);
+        return mesh;
+    }
+
+    // Dark in the middle, fading smoothly to nothing at the rim.
+    static Texture2D ShadowTexture()
+    {
+        const int SIZE = 64;
+        var texture = new Texture2D(SIZE, SIZE, TextureFormat.RGBA32, false) { name = "Model Shadow", wrapMode = TextureWrapMode.Clamp };
+        var pixels = new Color32[SIZE * SIZE];
+        for (int y = 0; y < SIZE; y++)
+            for (int x = 0; x < SIZE; x++)
+            {
+                float dx = (x + 0.5f) / SIZE * 2f - 1f, dy = (y + 0.5f) / SIZE * 2f - 1f;
+                float a = Mathf.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
+                pixels[y * SIZE + x] = new Color32(255, 255, 255, (byte)(255f * a * a * (3f - 2f * a)));
+            }
+        texture.SetPixels32(pixels);
+        texture.Apply();
+        return texture;
     }
 
     // The second camera: off until a preview or a replay needs it; it hangs under the history keeper.

@@ -165,8 +165,10 @@ public sealed class PaletteBarRoadTests : IDisposable
         }
         Assert.True(bar.Drags > 0 && painter.Taps > 0);
 
-        // Finished: the share section in the bar's place, with the back button; the bar and the top panel gone.
+        // Finished: after the celebration, the share section in the bar's place, with the back button; the bar and
+        // the top panel gone.
         _host.StepFrames(10);
+        Assert.True(_host.RunUntil(() => PaletteBarDriver.Shown(Ui._shareSection), 900));
         Assert.True(Replay.ImageColored);
         Assert.True(PaletteBarDriver.Shown(Ui._shareSection));
         Assert.True(PaletteBarDriver.Shown(Ui._backButton));

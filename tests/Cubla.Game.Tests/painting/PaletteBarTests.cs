@@ -45,6 +45,8 @@ public sealed class PaletteBarTests : IDisposable
         for (int c = 0; c < 3; c++) PaintAll(f, c);
         f.Host.StepFrames(10);
         Assert.True(f.Replay.ImageColored);
+        // the first completion's celebration ends on the share section
+        Assert.True(f.Host.RunUntil(() => PaletteBarDriver.Shown(Ui._shareSection), 900));
         return f;
     }
 
@@ -92,6 +94,7 @@ public sealed class PaletteBarTests : IDisposable
         Choose(f, bar, 2);
         PaintAll(f, 2);
         f.Host.StepFrames(30);
+        if (before.Length == 4) Assert.True(f.Host.RunUntil(() => PaletteBarDriver.Shown(Ui._shareSection), 900));
 
         Assert.Equal(before.Append(2).OrderBy(i => i).ToArray(), PaletteBarDriver.Ticked());
         Assert.Same(Buttons[expected]._Animator, Ui.SelectedButtonAnimator);

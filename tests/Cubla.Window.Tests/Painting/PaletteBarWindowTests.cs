@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Cubla.Engine;
 using Cubla.Models;
-using Cubla.ModelKit.Content;
 
 namespace Cubla.Window.Tests.Painting;
 
@@ -41,18 +40,10 @@ public sealed class PaletteBarWindowTests : IDisposable
     // A content folder with the shipped one's folders and the card as its only model.
     string PrepareContent()
     {
-        string content = Path.Combine(_dir, "content");
-        Directory.CreateDirectory(content);
-        foreach (string folder in new[] { "atlas", "fonts", "localisation", "shaders", "sounds", "ui" })
-            Directory.CreateSymbolicLink(Path.Combine(content, folder), Path.Combine(Repository.Content, folder));
-        foreach (string folder in new[] { "models", Path.Combine("records", "models"), "pictures" })
-            Directory.CreateDirectory(Path.Combine(content, folder));
         var recipe = new StringBuilder($"model {MODEL}\ncategory Test\nview 0 0\n\n");
         foreach (var (name, hex) in Stripes) recipe.Append($"colour {name} {hex}\n");
         for (int i = 0; i < Stripes.Length; i++) recipe.Append($"box from {3 * i - 6} 0 0 to {3 * i - 3} 8 1 {Stripes[i].Name}\n");
-        string source = Path.Combine(_dir, MODEL + ".recipe");
-        File.WriteAllText(source, recipe.ToString());
-        BuiltModel.From(ModelSource.Load(source)).WriteTo(content);
+        string content = PaintScript.ContentWith(_dir, MODEL, recipe.ToString());
         // One category row holding the card, so the menu offers it on a tile.
         string categories = Path.Combine(content, "records", "categories");
         Directory.CreateDirectory(categories);
@@ -63,8 +54,7 @@ public sealed class PaletteBarWindowTests : IDisposable
         return content;
     }
 
-    static string Click(int frame, float x, float y)
-        => string.Create(CultureInfo.InvariantCulture, $"{frame} move {x:0.#} {y:0.#}\n{frame + 1} down\n{frame + 2} up\n");
+    static string Click(int frame, float x, float y) => PaintScript.Click(frame, x, y);
 
     static float ButtonX(int index) => BUTTON_X + BUTTON_STEP * index;
 
@@ -76,27 +66,7 @@ public sealed class PaletteBarWindowTests : IDisposable
            + $"wait ===> Opened {MODEL}\n" + Click(60, ButtonX(0), BUTTON_Y) + "70 move 270 420\n71 wheel -12\n";
     const int STARTED = 170;
 
-    // A stroke over a rectangle: held still on its first point until painting starts, then row by row.
-    static string Stroke(ref int frame, Rect area, float step)
-    {
-        var sb = new StringBuilder();
-        sb.Append(string.Create(CultureInfo.InvariantCulture, $"{frame} move {area.xMin:0} {area.yMin:0}\n{frame + 1} down\n"));
-        frame += 16;
-        int rows = (int)Math.Ceiling(area.height / step);
-        for (int r = 0; r <= rows; r++)
-        {
-            float y = Math.Min(area.yMax, area.yMin + r * step);
-            int cols = (int)Math.Ceiling(area.width / step);
-            for (int c = 0; c <= cols; c++)
-            {
-                float x = r % 2 == 0 ? Math.Min(area.xMax, area.xMin + c * step) : Math.Max(area.xMin, area.xMax - c * step);
-                sb.Append(string.Create(CultureInfo.InvariantCulture, $"{frame++} move {x:0} {y:0}\n"));
-            }
-        }
-        sb.Append($"{frame} up\n");
-        frame += 10;
-        return sb.ToString();
-    }
+    static string Stroke(ref int frame, Rect area, float step) => PaintScript.Stroke(ref frame, area, step);
 
     GameProcess.Result Run(string content, string script, string name, bool fromTile = false)
     {
@@ -114,7 +84,7 @@ public sealed class PaletteBarWindowTests : IDisposable
 
     static bool Saturated(Color32 c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 70;
 
-    static int Near(Color32 a, Color32 b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+    static int Near(Color32 a, Color32 b) => PaintScript.Near(a, b);
 
     // The tick is green: green well above red and blue.
     static bool TickGreen(Color32 c) => c.g > 150 && c.g - c.r > 60 && c.g - c.b > 60;
@@ -173,7 +143,9 @@ public sealed class PaletteBarWindowTests : IDisposable
                 frame += 32;
             }
         }
-        frame += 90;
+        // the first completion's celebration plays before the share section shows
+        script.Append($"{frame} wait [Fireworks] The show is over\n");
+        frame += 30;
         script.Append($"{frame} shot {_dir}/shared.png\n");
         script.Append(Click(frame + 2, COPY_X, COPY_Y));
         script.Append($"{frame + 20} shot {_dir}/copied.png\n");
@@ -225,8 +197,5 @@ public sealed class PaletteBarWindowTests : IDisposable
         Assert.True(copied.Count(300, 880, 360, 935, TickGreen) > 100, "the copy-link button does not show the copied look");
     }
 
-    static Color32 Hex(string hex) => new(
-        byte.Parse(hex.AsSpan(1, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-        byte.Parse(hex.AsSpan(3, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-        byte.Parse(hex.AsSpan(5, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture), 255);
+    static Color32 Hex(string hex) => PaintScript.Hex(hex);
 }

@@ -64,6 +64,8 @@ public sealed class SideCullingWindowTests : IDisposable
         string scriptPath = Path.Combine(_dir, mode + ".txt");
         File.WriteAllText(scriptPath, script);
         GameProcess.AnswerFirstRun(data);
+        // a later visit: no celebration over the pictures
+        GameProcess.MarkCelebrated(data, MODEL);
         GameProcess.Result run;
         using (var display = VirtualDisplay.Start())
             run = GameProcess.Run(display, data, Limit,
