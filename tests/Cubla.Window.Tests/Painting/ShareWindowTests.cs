@@ -49,13 +49,15 @@ public sealed class ShareWindowTests : IDisposable
         File.WriteAllText(Path.Combine(data, "SAVES", model), history);
 
         string shots = _dir.Path;
+        // Opened finished for the first time, the picture is celebrated; the share section follows the show.
         string script = $"1 wait ===> Opened {model}\n" +
-                        $"150 shot {shots}/section.png\n" +
-                        $"152 move {SHARE_X} {SHARE_Y}\n153 down\n154 up\n" +
-                        $"215 shot {shots}/replay.png\n" +
-                        "216 wait Sharing started at\n" +
-                        $"226 shot {shots}/shared.png\n" +
-                        "227 quit\n";
+                        "2 wait [Fireworks] The show is over\n" +
+                        $"30 shot {shots}/section.png\n" +
+                        $"32 move {SHARE_X} {SHARE_Y}\n33 down\n34 up\n" +
+                        $"95 shot {shots}/replay.png\n" +
+                        "96 wait Sharing started at\n" +
+                        $"106 shot {shots}/shared.png\n" +
+                        "107 quit\n";
         string path = Path.Combine(_dir.Path, "script.txt");
         File.WriteAllText(path, script);
         var environment = new Dictionary<string, string>
