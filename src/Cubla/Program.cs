@@ -11,8 +11,11 @@ using Cubla.Platform.Share;
 // --host-check (the host's own check scene),
 // --voxel-check MODELS_DIR MODEL PAINT_FRAME (one model scene, painted in a patch on that frame),
 // --check widgets [--language NAME] (the shell's widgets on one screen).
-// Otherwise the game starts at the splash: [MODEL] (opened once the menu is up) [--remote-latency-ms N] [--remote-offline]
+// Otherwise the game starts at the splash: [MODEL] (opened once the menu is up) [cubla://LINK] [--remote-latency-ms N] [--remote-offline]
 // [--show-advert] (a rewarded advert asked for once the menu is up).
+// --register-links / --unregister-links make the desktop open cubla:// links with this program (or stop it) and exit.
+// While the game runs, a second start on the same data folder hands its link (or only asks the window to come forward)
+// to the running game and exits.
 
 RaylibHostOptions options;
 List<string> rest;
@@ -39,6 +42,38 @@ options.Engine = new EngineOptions
 var links = new UrlOpener(new ProcessLauncher());
 options.UrlOpener = url => links.Open(url);
 
+if (rest.Contains("--register-links") || rest.Contains("--unregister-links"))
+{
+    try
+    {
+        var registration = LinkRegistration.ForThisUser();
+        Console.WriteLine("cubla: " + (rest.Contains("--register-links") ? registration.Register() : registration.Unregister()));
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine("cubla: the links could not be changed: " + e.Message);
+        return 1;
+    }
+}
+
+bool playing = !rest.Contains("--host-check") && !rest.Contains("--voxel-check") && !rest.Contains("--check");
+string? startLink = rest.FirstOrDefault(a => a.StartsWith(DeepLink.SCHEME, StringComparison.OrdinalIgnoreCase));
+string linkSocket = LinkEndpoint.PathFor(options.Engine.ResolveDataPath());
+if (playing)
+{
+    switch (LinkEndpoint.HandOver(linkSocket, startLink is null ? LinkEndpoint.SHOW : LinkEndpoint.LINK_PREFIX + startLink, out string problem))
+    {
+        case HandOverResult.Handed:
+            Console.WriteLine(startLink is null ? "cubla: the game already runs; its window was asked to come forward"
+                : "cubla: the game already runs; the link was handed to it");
+            return 0;
+        case HandOverResult.Failed:
+            Console.Error.WriteLine("cubla: the game already runs on this data folder, but " + problem);
+            return 1;
+    }
+}
+
 RaylibHost window;
 try
 {
@@ -54,6 +89,7 @@ var programs = new ProcessLauncher();
 DesktopShareSheet.Current = new DesktopShareSheet(programs, ShareFolders.FromDesktop(programs));
 // In the window the services' work runs on worker threads; their answers still arrive through the main-thread queue.
 Cubla.Platform.Services.SimulatedService.WorkOnWorkerThreads = true;
+LinkEndpoint? endpoint = null;
 int voxelCheck = rest.IndexOf("--voxel-check");
 string? check = OptionValue(rest, "--check");
 if (rest.Contains("--host-check")) HostCheckScene.Build();
@@ -65,8 +101,21 @@ else if (check is not null)
     Console.Error.WriteLine($"cubla: there is no check '{check}' (known: widgets)");
     return 2;
 }
-else DesktopStart.Boot(rest);
-return host.Run();
+else
+{
+    // This is the running game now: later starts hand their links here, and the window comes forward for them.
+    DeepLinkInbox.BringForward = () =>
+    {
+        if (Raylib_cs.Raylib.IsWindowMinimized()) Raylib_cs.Raylib.RestoreWindow();
+        Raylib_cs.Raylib.SetWindowFocused();
+    };
+    endpoint = LinkEndpoint.Listen(linkSocket, EngineRuntime.Current.MainQueue, DeepLinkInbox.TakeMessage, out string listenProblem);
+    if (endpoint is null) Debug.LogError("===> Links from later starts cannot reach this game: " + listenProblem);
+    if (startLink is not null) DeepLinkInbox.Deliver(startLink);
+    DesktopStart.Boot(rest);
+}
+try { return host.Run(); }
+finally { endpoint?.Dispose(); }
 
 // The word after an option, or null when the option is absent or last.
 static string? OptionValue(List<string> args, string option)

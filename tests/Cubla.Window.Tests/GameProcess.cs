@@ -54,6 +54,13 @@ public static class GameProcess
     /// <summary>The same with more (or other) environment variables.</summary>
     public static Result Run(VirtualDisplay display, string dataDir, TimeSpan limit, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
+        using Running game = Start(display, dataDir, environment, args);
+        return game.Finish(limit);
+    }
+
+    /// <summary>Starts the game as <see cref="Run(VirtualDisplay, string, TimeSpan, IReadOnlyDictionary{string, string}, string[])"/> does, without waiting for it.</summary>
+    public static Running Start(VirtualDisplay display, string dataDir, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -67,21 +74,71 @@ public static class GameProcess
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         foreach (var (name, value) in environment) psi.Environment[name] = value;
 
-        var output = new StringBuilder();
-        var errors = new StringBuilder();
-        using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(limit))
+        return new Running(psi);
+    }
+
+    /// <summary>A game that runs; what it prints is collected, and a test may wait for a line of it.</summary>
+    public sealed class Running : IDisposable
+    {
+        readonly Process _process;
+        readonly StringBuilder _output = new(), _errors = new();
+        readonly List<(string Text, ManualResetEventSlim Seen)> _watched = new();
+
+        internal Running(ProcessStartInfo psi)
         {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            throw new TimeoutException($"the game did not finish within {limit}:\n{output}\n{errors}");
+            _process = new Process { StartInfo = psi };
+            _process.OutputDataReceived += (_, e) => Take(e.Data, _output);
+            _process.ErrorDataReceived += (_, e) => Take(e.Data, _errors);
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, output.ToString(), errors.ToString());
+
+        void Take(string? line, StringBuilder into)
+        {
+            if (line is null) return;
+            lock (_watched)
+            {
+                into.AppendLine(line);
+                foreach (var (text, seen) in _watched)
+                    if (line.Contains(text, StringComparison.Ordinal)) seen.Set();
+            }
+        }
+
+        /// <summary>Waits until the game prints a line holding <paramref name="text"/> (true), or ends or runs past <paramref name="limit"/> (false).</summary>
+        public bool WaitForLine(string text, TimeSpan limit)
+        {
+            var seen = new ManualResetEventSlim(false);
+            lock (_watched)
+            {
+                if (_output.ToString().Contains(text, StringComparison.Ordinal) || _errors.ToString().Contains(text, StringComparison.Ordinal)) return true;
+                _watched.Add((text, seen));
+            }
+            using var exited = new ManualResetEventSlim(false);
+            _process.EnableRaisingEvents = true;
+            _process.Exited += (_, _) => exited.Set();
+            if (_process.HasExited) return seen.IsSet;
+            WaitHandle.WaitAny([seen.WaitHandle, exited.WaitHandle], limit);
+            return seen.IsSet;
+        }
+
+        /// <summary>Waits for the game to end (killing it after <paramref name="limit"/>) and gives what it left behind.</summary>
+        public Result Finish(TimeSpan limit)
+        {
+            if (!_process.WaitForExit(limit))
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+                throw new TimeoutException($"the game did not finish within {limit}:\n{_output}\n{_errors}");
+            }
+            _process.WaitForExit();
+            lock (_watched) return new Result(_process.ExitCode, _output.ToString(), _errors.ToString());
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
     }
 }

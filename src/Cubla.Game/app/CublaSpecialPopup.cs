@@ -12,6 +12,9 @@ public abstract class CublaSpecialPopup : MonoBehaviour
     /// <summary>True when the popup covers the whole screen.</summary>
     public bool IsFullScreen => _IsFullScreen;
 
+    /// <summary>The popup's own gem counter, if it carries one; it counts while the popup is on top and full-screen.</summary>
+    public CurrencyCounter? LocalCurrencyCounter;
+
     /// <summary>Hands the popup what it shows; the base keeps nothing.</summary>
     public virtual void SetData(object[] data) { }
 

@@ -16,7 +16,7 @@ public class FirebaseRemoteConfig : MonoBehaviour
     public const string DEFAULT_TV_PARAMS =
         "{\"RewardList\":[{\"reward\":{\"value\":1,\"type\":\"g\"}},{\"reward\":{\"value\":2,\"type\":\"b\"}},{\"reward\":{\"value\":1,\"type\":\"g\"}},{\"reward\":{\"value\":2,\"type\":\"b\"}},{\"randomReward\":[{\"reward\":{\"value\":2,\"type\":\"b\"},\"chance\":0.2125},{\"reward\":{\"value\":1,\"type\":\"g\"},\"chance\":0.2125},{\"reward\":{\"value\":2,\"type\":\"b\"},\"chance\":0.2125},{\"reward\":{\"value\":2,\"type\":\"g\"},\"chance\":0.2125},{\"reward\":{\"value\":3,\"type\":\"b\"},\"chance\":0.1},{\"reward\":{\"value\":3,\"type\":\"g\"},\"chance\":0.05}]}],\"ResetTime\":\"00:30\"}";
     public const string DEFAULT_BUCKET_COST = "{\"Cost\":1,\"Reward\":2,\"AdReward\":1 }";
-    public const string DEFAULT_BANNER_DATE = "{\"banners_overrides\":[{\"banner_id\":\"easter\",\"date_start\":\"02.05\",\"date_end\":\"07.06\"}]}";
+    public const string DEFAULT_BANNER_DATE = "{\"banners_overrides\":[{\"banner_id\":\"easter\",\"date_startday\":2,\"date_startmonth\":5,\"date_endday\":7,\"date_endmonth\":6}]}";
 
     /// <summary>The default of "btn_ad_variant": the advert buttons' first look.</summary>
     public const string DEFAULT_BTN_AD_VARIANT = "default";

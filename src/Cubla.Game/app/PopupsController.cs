@@ -33,6 +33,9 @@ public class PopupsController : MonoBehaviour
     /// <summary>The popups that offer a locked model for an advert and for gems; set where they are built.</summary>
     public CublaSpecialPopup? _unlockModelPopup, _buyForGemsPopUp;
 
+    /// <summary>The calendar popup; set where it is built.</summary>
+    public CalendarController? _calendarContainer;
+
     /// <summary>Text of the message shown when a model cannot be unlocked in this build.</summary>
     public const string UNLOCK_UNAVAILABLE_TERM = "POPUP_UNLOCK_UNAVAILABLE";
 
@@ -77,6 +80,9 @@ public class PopupsController : MonoBehaviour
 
     /// <summary>The popup on top, or null.</summary>
     public CublaSpecialPopup? GetCurrentPopup() => _activePopup;
+
+    /// <summary>The popup on top, or null (the gem counters ask it for a counter of its own).</summary>
+    public CublaSpecialPopup? activePopup => _activePopup;
 
     /// <summary>Closes the popup on top: runs its closing hook, deactivates it and makes sure it, and only it, left the list.</summary>
     public void CloseLastPopup()
@@ -124,6 +130,22 @@ public class PopupsController : MonoBehaviour
     /// <summary>Hides the age warning.</summary>
     public void HideAgeRestrictedPopup() => SetActive(_WarningAgeRestrictedPopUp, false);
 
+    /// <summary>Text of the message shown for too few gems while the menu has no popup of its own for it.</summary>
+    public const string NOT_ENOUGH_GEMS_TITLE_TERM = "POPUP_NOT_ENOUGH_GEMS_TITLE", NOT_ENOUGH_GEMS_TERM = "POPUP_NOT_ENOUGH_GEMS_DESC";
+
+    /// <summary>Shows the not-enough-gems popup; without one, the message panel says the same.</summary>
+    public void ShowNotEnoughGemsPopup()
+    {
+        if (_NotEnoughGemsPopUp)
+        {
+            _NotEnoughGemsPopUp!.gameObject.SetActive(true);
+            return;
+        }
+        Debug.LogWarning("===> The menu has no not-enough-gems popup; the message panel tells the player instead");
+        if (CustomPanelsController.exists)
+            CustomPanelsController.instance?.Evt_ShowCustomPanel(PopupType.Default, NOT_ENOUGH_GEMS_TITLE_TERM, NOT_ENOUGH_GEMS_TERM, null);
+    }
+
     /// <summary>Hides the not-enough-gems popup.</summary>
     public void HideNotEnoughGemsPopup() => SetActive(_NotEnoughGemsPopUp, false);
 
@@ -132,6 +154,28 @@ public class PopupsController : MonoBehaviour
 
     /// <summary>Offers <paramref name="image"/> for a gem; <paramref name="clickWatch"/> runs when the player accepts.</summary>
     public void ShowBuyForGemsPopUp(VoxelImageScriptable image, Action clickWatch) => ShowModelOffer(_buyForGemsPopUp, image, clickWatch);
+
+    /// <summary>Opens the calendar on <paramref name="period"/>: its day count first, then the popup, then its days scrolled to today.</summary>
+    public void ShowCalendar(CalendarPeriod period)
+    {
+        if (!_calendarContainer)
+        {
+            Debug.LogError($"===> The calendar {period.calendarName} cannot be shown: that popup is not in this build of the menu");
+            return;
+        }
+        _calendarContainer!.SetData([period]);
+        _calendarContainer.gameObject.SetActive(true);
+        _calendarContainer.SetCalendar();
+    }
+
+    /// <summary>True while the calendar popup is shown.</summary>
+    public bool IsCalendarActive() => _calendarContainer && _calendarContainer!.gameObject.activeInHierarchy;
+
+    /// <summary>Hides the calendar popup.</summary>
+    public void HideCalendar()
+    {
+        if (_calendarContainer) _calendarContainer!.gameObject.SetActive(false);
+    }
 
     // Without its popup the player is told that the model cannot be unlocked yet, rather than nothing happening.
     static void ShowModelOffer(CublaSpecialPopup? popup, VoxelImageScriptable image, Action accept, [System.Runtime.CompilerServices.CallerMemberName] string caller = "")

@@ -219,6 +219,9 @@ public partial class UI : MonoBehaviour, ICoroutable
     /// <summary>True while a model's scene is loading.</summary>
     public bool IsLoadingScene => sceneLoading;
 
+    /// <summary>True while the way back from a model to the menu is under way.</summary>
+    public bool IsLeavingModel => _leaving;
+
     // ---- start-up ----
 
     protected override void Awake()
@@ -237,6 +240,7 @@ public partial class UI : MonoBehaviour, ICoroutable
 
         Application.targetFrameRate = _FrameRate;
         QualitySettings.vSyncCount = 0;
+        BucketFill.MaxFills = BucketChargesToStartWith();
         Application.lowMemory += OnLowMemory;
         Application.focusChanged += OnFocusChanged;
         SceneManager.sceneLoaded += OnSceneLoaded;
@@ -262,6 +266,15 @@ public partial class UI : MonoBehaviour, ICoroutable
         // The question itself is placed at Start; the catalogue's wait for its answer is known from now.
         _askingAge = !AgeVerification.GetIsPlayerGetAgePopup() && _agePopupObject is not null;
         if (!PlayerPrefs.HasKey(APP_ALREADY_STARTED_KEY)) PlayerPrefs.SetInt(APP_ALREADY_STARTED_KEY, 1);
+    }
+
+    // The charges a new player starts with, from the remote "bucket_use_count"; one below zero is refused.
+    static int BucketChargesToStartWith()
+    {
+        long count = FirebaseRemoteConfig.GetConfigValue(RemoteConfigVariables.PROPERTY_BUCKET_USE_COUNT).LongValue;
+        if (count is >= 0 and <= int.MaxValue) return (int)count;
+        Debug.LogError($"===> The starting bucket charges {count} are refused; a new player starts with {BucketFill.DEFAULT_MAX_FILLS}");
+        return BucketFill.DEFAULT_MAX_FILLS;
     }
 
     // The first-run screens are popups, so they are placed once every object of the menu (the popup registry with

@@ -38,7 +38,8 @@ public class Categories : MonoBehaviour
     /// </summary>
     public List<VoxelImageScriptable> GetAllImages()
     {
-        List<CategoryScriptable> records = CategoryScriptables;
+        // Calendar days are had through the calendar, a day at a time, not all at once from the grid of everything.
+        List<CategoryScriptable> records = CategoryScriptables.Where(r => r is not CalendarPeriod).ToList();
         if (records.Count == 0) return new List<VoxelImageScriptable>();
         var all = new List<VoxelImageScriptable>(records[0].GetAllVoxelImagesList());
 

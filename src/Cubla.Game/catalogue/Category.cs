@@ -40,7 +40,7 @@ public class Category : MonoBehaviour
 
     // ---- state ----
 
-    bool isCleared = true, _IsHavingTimeBar, _IsHavingComingSoonBar;
+    bool isCleared = true, _IsHavingTimeBar, _IsHavingComingSoonBar, _scrollOnActive;
     List<VoxelImageScriptable> _models = new();
     // The countdown's next tick, and what each label shows, so a label is written only when its figures change.
     float _nextTick;
@@ -175,7 +175,14 @@ public class Category : MonoBehaviour
     /// <summary>Fills the tile list with the record's visible models from the first (none on a coming-soon row).</summary>
     public void FillCategory()
     {
-        _models = _CategoryScriptable is { } record && !_IsHavingComingSoonBar ? record.GetVoxelImagesList() : new List<VoxelImageScriptable>();
+        // A calendar row lists every day, as its tiles count them, so a row's count and its tiles' days are one list.
+        _models = _CategoryScriptable switch
+        {
+            CalendarPeriod period => new List<VoxelImageScriptable>(period.GetScriptables()),
+            { } record when !_IsHavingComingSoonBar => record.GetVoxelImagesList(),
+            _ => new List<VoxelImageScriptable>(),
+        };
+        _scrollOnActive = _CategoryScriptable is CalendarPeriod;
         if (_LoopHorizontal)
         {
             _LoopHorizontal!.category = this;
@@ -201,16 +208,33 @@ public class Category : MonoBehaviour
         }
     }
 
-    /// <summary>Opens See all for the row's category.</summary>
+    /// <summary>Opens See all for the row's category; a calendar row opens the calendar.</summary>
     public void Evt_SeeAll()
     {
-        if (_CategoryScriptable is { } record) UI.Instance?.OpenSeeAll(record);
+        if (_CategoryScriptable is CalendarPeriod period) PopupsController.Instance?.ShowCalendar(period);
+        else if (_CategoryScriptable is { } record) UI.Instance?.OpenSeeAll(record);
+    }
+
+    /// <summary>A calendar row shown: when it has not yet, it jumps to today's tile; true when it did.</summary>
+    public bool ScrollToPeriodNow()
+    {
+        if (_CategoryScriptable is not CalendarPeriod period || !_LoopHorizontal) return false;
+        int index = period.DayIndex(Clock.Today);
+        if (index < 0) return false;
+        _LoopHorizontal!.SrollToCell(index, 10_000_000f);
+        return true;
     }
 
     // ---- countdown ----
 
-    // Once a second while the row is shown; a row shown again ticks at once.
-    protected override void OnEnable() => _nextTick = 0f;
+    // Once a second while the row is shown; a row shown again ticks at once. A calendar row first shown jumps to today.
+    protected override void OnEnable()
+    {
+        _nextTick = 0f;
+        if (!_scrollOnActive) return;
+        _scrollOnActive = false;
+        ScrollToPeriodNow();
+    }
 
     protected override void Update()
     {

@@ -16,7 +16,8 @@ public static class CategoryRecords
     /// <summary>The catalogue file inside the content folder.</summary>
     public const string CATALOGUE_FILE = "records/catalogue.json";
 
-    static readonly JsonSerializerOptions Options = CreateOptions();
+    /// <summary>How shipped records are read: fields included, strict numbers, unknown fields refused.</summary>
+    internal static readonly JsonSerializerOptions Options = CreateOptions();
 
     static readonly FrozenDictionary<string, Func<CategoryScriptable>> Kinds = new Dictionary<string, Func<CategoryScriptable>>
     {
@@ -93,26 +94,8 @@ public static class CategoryRecords
     /// </summary>
     public static CategoryScriptable? FromJson(string json, Func<string, VoxelImageScriptable?> findModel, Action<string> problem)
     {
-        CategoryRecordFile file;
-        try
-        {
-            file = JsonSerializer.Deserialize<CategoryRecordFile>(json, Options) ?? throw new JsonException("a category record is a JSON object, not null");
-        }
-        catch (JsonException e)
-        {
-            problem($"it cannot be read ({e.Message})");
-            return null;
-        }
-        if (!Kinds.TryGetValue(file.Kind, out Func<CategoryScriptable>? make))
-        {
-            problem($"its kind \"{file.Kind}\" is none of {string.Join(", ", Kinds.Keys)}");
-            return null;
-        }
-        if (string.IsNullOrWhiteSpace(file.CategoryName) || file.CategoryName.Trim() != file.CategoryName)
-        {
-            problem($"its name \"{file.CategoryName}\" is empty or starts or ends with a blank");
-            return null;
-        }
+        if (Parse<CategoryRecordFile>(json, "a category record", problem) is not { } file) return null;
+        if (!Make(Kinds, file.Kind, file.CategoryName, problem, out Func<CategoryScriptable>? make)) return null;
 
         CategoryScriptable record = make();
         record.CategoryName = file.CategoryName;
@@ -123,29 +106,73 @@ public static class CategoryRecords
         record.IsRestrictedByRAM = file.IsRestrictedByRAM;
         record._VisibleSettings = file.VisibleSettings ?? new VisibleSettings();
         record._ShowHidden = file.ShowHidden;
-        foreach (string name in file.VoxelImages)
-        {
-            if (findModel(name) is not { } model) problem($"its model \"{name}\" is no shipped model; it is left out");
-            else if (record._VoxelImagesList!.Contains(model)) problem($"its model \"{name}\" is listed twice; the second is left out");
-            else record._VoxelImagesList.Add(model);
-        }
+        AddModels(record._VoxelImagesList!, file.VoxelImages, findModel, problem);
         if (WindowProblem(record._VisibleSettings) is { } window) problem(window);
         return record;
     }
 
-    static CategoryScriptable? Read(string path, Dictionary<string, VoxelImageScriptable> models)
+    static CategoryScriptable? Read(string path, Dictionary<string, VoxelImageScriptable> models) =>
+        ReadText(path, "category record") is { } json
+            ? FromJson(json, name => models.GetValueOrDefault(name), p => Debug.LogError($"===> The category record {path}: {p}"))
+            : null;
+
+    // ---- shared with the calendar's records ----
+
+    /// <summary>The record <paramref name="what"/> of JSON text, or null with the problem told.</summary>
+    internal static T? Parse<T>(string json, string what, Action<string> problem) where T : class
     {
-        string json;
         try
         {
-            json = File.ReadAllText(path);
+            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException($"{what} is a JSON object, not null");
+        }
+        catch (JsonException e)
+        {
+            problem($"it cannot be read ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>True, with the kind's maker, for a known kind and a name without blanks at its ends; otherwise the problem told.</summary>
+    internal static bool Make<T>(FrozenDictionary<string, Func<T>> kinds, string kind, string name, Action<string> problem,
+        [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Func<T>? make)
+    {
+        if (!kinds.TryGetValue(kind, out make))
+        {
+            problem($"its kind \"{kind}\" is none of {string.Join(", ", kinds.Keys)}");
+            return false;
+        }
+        if (string.IsNullOrWhiteSpace(name) || name.Trim() != name)
+        {
+            problem($"its name \"{name}\" is empty or starts or ends with a blank");
+            make = null;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Appends the models named, each once; unknown and repeated names are told and left out.</summary>
+    internal static void AddModels(List<VoxelImageScriptable> list, IEnumerable<string> names, Func<string, VoxelImageScriptable?> findModel, Action<string> problem)
+    {
+        foreach (string name in names)
+        {
+            if (findModel(name) is not { } model) problem($"its model \"{name}\" is no shipped model; it is left out");
+            else if (list.Contains(model)) problem($"its model \"{name}\" is listed twice; the second is left out");
+            else list.Add(model);
+        }
+    }
+
+    /// <summary>The text of the file, or null with the failure logged as the <paramref name="what"/>'s.</summary>
+    internal static string? ReadText(string path, string what)
+    {
+        try
+        {
+            return File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"===> The category record {path} cannot be read ({e.Message}); it is left out");
+            Debug.LogError($"===> The {what} {path} cannot be read ({e.Message}); it is left out");
             return null;
         }
-        return FromJson(json, name => models.GetValueOrDefault(name), p => Debug.LogError($"===> The category record {path}: {p}"));
     }
 
     // Dates that no year has, or only leap years have, are kept (the window rules treat them as the earliest date)
@@ -161,7 +188,8 @@ public static class CategoryRecords
         return null;
     }
 
-    static bool IsFileName(string s) => s.Length > 0 && s.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_');
+    /// <summary>True for a record file name: lower-case letters, digits, '-' and '_'.</summary>
+    internal static bool IsFileName(string s) => s.Length > 0 && s.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_');
 
     static JsonSerializerOptions CreateOptions()
     {

@@ -16,6 +16,9 @@ public class CategoryView : MonoBehaviour
 
     public Categories? _Categories;
     public GameObject? _CategoryPrefab;
+
+    /// <summary>The cell template of calendar rows: a day tile.</summary>
+    public GameObject? _calendarPrefab;
     public RectTransform? _ContentRectTransform;
     public bool _ShowHiddenCategories;
 
@@ -134,7 +137,8 @@ public class CategoryView : MonoBehaviour
     /// True when <paramref name="record"/> gets a row: an open category, or one about to open that announces itself
     /// with a coming-soon banner (<see cref="Category.IsComingSoon"/>).
     /// </summary>
-    public static bool IsShown(CategoryScriptable record) => !record.IsHidden || Category.IsComingSoon(record);
+    public static bool IsShown(CategoryScriptable record) =>
+        record is CalendarPeriod period ? period.IsInDate(Clock.Now) : !record.IsHidden || Category.IsComingSoon(record);
 
     /// <summary>A row for <paramref name="record"/> under the outer list's content, its tile list dragging the outer list along.</summary>
     public Category CreateCategory(CategoryScriptable record)
@@ -147,6 +151,11 @@ public class CategoryView : MonoBehaviour
         var row = go.GetComponent<Category>() ?? go.AddComponent<Category>();
         if (row._LoopHorizontal is { } list)
         {
+            if (record is CalendarPeriod && _calendarPrefab is not null)
+            {
+                list.prefabSource.prefab = _calendarPrefab;
+                list.prefabSource.prefabName = _calendarPrefab.name;
+            }
             list.ParentScrollRect = ParentScrollRect;
             horizontalScrollRects.Add(list);
         }

@@ -152,7 +152,8 @@ public class VoxelPaintingImage : MonoBehaviour, IProvideCategoryHandler, IClear
             ReleasePreview();
             Unbind();
             _voxelScriptable = voxelScriptable;
-            voxelScriptable.RefreshHistoryPreview.Add(_onRefreshHistoryPreview!);
+            // A tile bound while still inactive has not woken yet: its handler is made here, never added as null.
+            voxelScriptable.RefreshHistoryPreview.Add(_onRefreshHistoryPreview ??= OnRefreshHistoryPreview);
             gameObject.name = voxelScriptable.ImageName;
         }
         if (_Button)

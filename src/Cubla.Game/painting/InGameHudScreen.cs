@@ -31,6 +31,10 @@ public static class InGameHudScreen
         var back = root.Button("Back", "button-round-white", () => ui.Evt_BackToMenuButton(true)).At(40f, 40f, 144f, 152f).Active(false)
             .With(b => b.Image("Icon", "icon-back").Stretch(28f, 26f, 28f, 34f).Raycast(false));
 
+        var bucket = Bucket(top, ui);
+        var gems = GemCounterScreen.Counter(root, CurrencyCounter.CurrencyCounterType.Hideable);
+        parent.Kit.On((RectTransform)gems.transform).At((1080f - GemCounterScreen.WIDTH) / 2f, 60f, GemCounterScreen.WIDTH, GemCounterScreen.HEIGHT);
+
         var barBackground = root.Sliced("Bar Background", "bar-bottom").Bottom(0f, BAR_HEIGHT).Active(false);
         // see-through, so that a drag between two buttons moves the bar too
         // tall enough for a selected button, which grows, and its ring
@@ -67,6 +71,57 @@ public static class InGameHudScreen
         ui._Fireworks = root.Get<Fireworks>();
         Celebration(ui._Fireworks, shareButton.Get<Animator>());
         return root;
+    }
+
+    // The bucket toggle in the top-right corner: a round button with the bucket, a dark ring while it is on, and
+    // the charges left in a badge on its corner (a plus sign in the badge when none is left).
+    static UINode Bucket(UINode top, UI ui)
+    {
+        var bucket = top.Child("Bucket").At(1080f - 40f - 144f, 40f, 144f, 152f);
+        var ring = bucket.Image("Ring", "button-round-white").Centre(144f + 26f, 152f + 27f).Tint(Ink).Raycast(false);
+        var face = bucket.Image("Face", "button-round-white").Stretch();
+        face.Image("Icon", "icon-bucket").Centre(100f, 100f, 0f, -4f).Raycast(false);
+        var count = bucket.Image("Count", "badge-count").At(92f, 96f, 72f, 72f).Raycast(false);
+        var number = count.Text("Number", "", 40).Bold().Align(TextAnchor.MiddleCenter).Stretch(0f, 0f, 0f, 4f).Raycast(false);
+        var plus = bucket.Image("Plus", "badge-count").At(92f, 96f, 72f, 72f).Raycast(false).Active(false);
+        plus.Image("Icon", "icon-plus").Stretch(12f, 12f, 12f, 12f).Raycast(false);
+        bucket.Add<Toggle>(t =>
+        {
+            t.targetGraphic = face.Get<Image>();
+            t.graphic = ring.Get<Image>();
+            t.toggleTransition = Toggle.ToggleTransition.None;
+        });
+        bucket.Add<Animator>(a => a.runtimeAnimatorController = BucketLooks());
+        ui._BucketToggle3D = bucket.Get<Toggle>();
+        ui.bucketCounter3D = number.Get<Text>();
+        ui.bucketPlus3D = plus.Get<Image>();
+        return bucket;
+    }
+
+    // Off, and on (a little larger), with a short ease between them.
+    static AnimatorController BucketLooks()
+    {
+        var c = new AnimatorController("Bucket");
+        c.AddParameter(BucketFill.SELECTED_PARAM, AnimatorControllerParameterType.Bool);
+        c.AddParameter(BucketFill.ANIMATE_TRIGGER, AnimatorControllerParameterType.Trigger);
+        var idle = c.AddMotion(Scale("Idle", 1f));
+        var selected = c.AddMotion(Scale("Selected", 1.12f));
+        c.layers[0].stateMachine.defaultState = idle;
+        var on = idle.AddTransition(selected);
+        on.AddCondition(AnimatorConditionMode.If, 0f, BucketFill.SELECTED_PARAM);
+        on.duration = 0.1f;
+        var off = selected.AddTransition(idle);
+        off.AddCondition(AnimatorConditionMode.IfNot, 0f, BucketFill.SELECTED_PARAM);
+        off.duration = 0.1f;
+        return c;
+    }
+
+    static AnimationClip Scale(string name, float scale)
+    {
+        var clip = new AnimationClip(name);
+        clip.SetCurve("", AnimatedProperty.LocalScaleX, AnimationCurve.Constant(0f, 0.1f, scale));
+        clip.SetCurve("", AnimatedProperty.LocalScaleY, AnimationCurve.Constant(0f, 0.1f, scale));
+        return clip;
     }
 
     // The show's effects, its sounds from content/sounds, and the share button's jump.

@@ -583,6 +583,14 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
             n++;
         }
         int maxColoredAtOnce = Math.Clamp(n / 10, 1, 10);
+        // The charge is taken as the fill starts, so leaving the model halfway does not make the part filled free;
+        // it is given back at the end if the fill coloured nothing new.
+        BucketFill? bucket = _BucketFill is { } b && b ? b : null;
+        if (bucket is not null && !bucket.TakeCharge())
+        {
+            isFilling = false;
+            yield break;
+        }
         yield return null;
 
         var visited = new bool[sx * sy * sz];
@@ -616,7 +624,7 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
             k++;
         }
         isFilling = false;
-        if (coloredVoxels > 0 && _BucketFill) _BucketFill!.UseFill();
+        if (bucket is not null && bucket) bucket.EndFill(coloredVoxels);
     }
 
     // ---- particles ----

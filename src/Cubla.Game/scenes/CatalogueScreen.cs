@@ -20,11 +20,8 @@ public static class CatalogueScreen
     /// <summary>A gallery tile; its size comes from the list it is in.</summary>
     public static UINode TileTemplate(UIKit kit)
     {
-        var tile = kit.Template("Tile").Size(TILE, TILE);
-        var card = tile.GameObject.AddComponent<Image>();
-        card.sprite = kit.Sprites.Find("panel-tile");
-        card.type = Image.Type.Sliced;
-        tile.Add<Button>(b => b.targetGraphic = card);
+        var tile = CardTemplate(kit, "Tile", TILE);
+        var card = tile.Get<Image>();
         var picture = tile.Child("Picture").Stretch(16f, 14f, 16f, 24f).Add<RawImage>(r => r.raycastTarget = false);
         var preloader = tile.Image("Preloader", "icon-refresh").Centre(72f, 72f).Tint(Soft).Raycast(false)
             .Add<SimpleRotator>(r => { r.axis = new Vector3(0f, 0f, 1f); r.speed = -270f; }).Active(false);
@@ -55,6 +52,17 @@ public static class CatalogueScreen
             t._UnlockableByGemsIco = gems.GameObject;
             t._WarningContentList = [warning.RectTransform];
         });
+        return tile;
+    }
+
+    /// <summary>A square tile template named <paramref name="name"/>: its card, which is the button the tile is tapped by.</summary>
+    public static UINode CardTemplate(UIKit kit, string name, float size)
+    {
+        var tile = kit.Template(name).Size(size, size);
+        var card = tile.GameObject.AddComponent<Image>();
+        card.sprite = kit.Sprites.Find("panel-tile");
+        card.type = Image.Type.Sliced;
+        tile.Add<Button>(b => b.targetGraphic = card);
         return tile;
     }
 

@@ -43,6 +43,7 @@ public static class GamelogicScene
         controller._CameraController = camera;
         controller._continousParticle = particles;
 
+        controller._BucketFill = painting.AddComponent<BucketFill>();
         painting.AddComponent<PaletteKeys>();
         BuildCelebration(painting, replay, camera._Camera!);
         painting.SetActive(true);

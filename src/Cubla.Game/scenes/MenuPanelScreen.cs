@@ -23,6 +23,9 @@ public static class MenuPanelScreen
     /// <summary>The settings button's rectangle in the top bar.</summary>
     public static readonly Rect SETTINGS = new(912f, 26f, 132f, 139f);
 
+    /// <summary>The gem counter's rectangle in the top bar.</summary>
+    public static readonly Rect GEMS = new(36f, 40f, GemCounterScreen.WIDTH, GemCounterScreen.HEIGHT);
+
     /// <summary>Builds the panel under <paramref name="parent"/> and wires it into <paramref name="ui"/>.</summary>
     public static UINode Build(UINode parent, UI ui)
     {
@@ -32,14 +35,17 @@ public static class MenuPanelScreen
 
         var content = panel.Child("Content").Stretch(0f, TOP_BAR, 0f, BOTTOM_BAR);
         var drawings = content.Child("Drawings").Stretch().Group();
-        var scroll = drawings.Child("Scroll").Stretch();
+        // The banner carousel heads the Drawings tab; the rows (or the single grid) fill what lies below it.
+        var below = drawings.Child("Below").Stretch(0f, CarouselScreen.HEIGHT, 0f, 0f);
+        var carousel = CarouselScreen.Build(drawings, below.RectTransform);
+        var scroll = below.Child("Scroll").Stretch();
         // The rows are placed by the catalogue view itself, which also sizes the content.
         var rows = scroll.ScrollView();
         rows.Get<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.Unconstrained;
-        var single = drawings.Child("Single Grid").Stretch().Active(false);
+        var single = below.Child("Single Grid").Stretch().Active(false);
         var singleGrid = CatalogueScreen.LoopList<NestedLoopVerticalScrollRect>(single, tile, new Vector2(480f, 480f), new Vector2(GAP, GAP), 2,
             new RectOffset((int)MARGIN, (int)MARGIN, 30, 60));
-        var cover = drawings.Image("Cover", Background).Stretch();
+        var cover = below.Image("Cover", Background).Stretch();
         cover.Image("Spinner", "icon-refresh").Centre(96f, 96f).Tint(Soft).Raycast(false)
             .Add<SimpleRotator>(r => { r.axis = new Vector3(0f, 0f, 1f); r.speed = -270f; });
         cover.Active(false);
@@ -56,6 +62,7 @@ public static class MenuPanelScreen
         config._CategoryScrollRect = scroll.Get<ScrollRect>();
         config._NoCategories = single.GameObject;
         config._NoCategoriesScrollRect = singleGrid;
+        config.carousel = (RectTransform)carousel.transform;
 
         var gallery = content.Child("Gallery").Stretch().Group().Active(false);
         var back = gallery.Button("See All Back", "button-round-blue", () => ui.OpenDrawings(false)).At(MARGIN, 22f, 110f, 116f);
@@ -71,6 +78,8 @@ public static class MenuPanelScreen
         top.Image("Logo", "logo").Centre(400f, 164f, 0f, -6f).Raycast(false);
         var settings = top.Button("Settings", "button-round-white", ui.Evt_ShowSettings).At(SETTINGS);
         settings.Image("Icon", "icon-settings").Centre(84f, 84f, 0f, -4f).Raycast(false);
+        var gems = GemCounterScreen.Counter(top, CurrencyCounter.CurrencyCounterType.Menu);
+        parent.Kit.On((RectTransform)gems.transform).At(GEMS);
 
         var bottom = panel.Sliced("Bottom Bar", "bar-bottom").Bottom(0f, BOTTOM_BAR).Row(padding: new RectOffset(60, 60, 30, 20));
         var drawingsTab = Tab(bottom, "Drawings Tab", "icon-home", "MENU_DRAWINGS", () => ui.OpenDrawings(false));

@@ -33,7 +33,11 @@ public static class MenuScene
         ui._CanvasScaler = scaler.RectTransform;
         ui._UIEventSystem = events;
         ui._VoxelImagesList = new List<VoxelImageScriptable>(ModelRecords.All);
-        ui._EventCategories = new List<CategoryScriptable>(CategoryRecords.All);
+        CalendarScriptable calendar = CalendarRecords.All;
+        var holder = new GameObject("Calendar").AddComponent<CalendarContainer>();
+        holder._calendar3D = calendar;
+        holder.DefaultTheme = calendar.defaultTheme;
+        ui._EventCategories = WithCalendar(CategoryRecords.All, calendar);
         MenuPanelScreen.Build(scaler, ui);
         ui._InGamePanelCanvasGroup = InGamePanelScreen.Build(scaler, ui);
         ui._LoadingPanelCanvasGroup = LoadingPanelScreen.Build(canvas);
@@ -46,6 +50,11 @@ public static class MenuScene
         registry._settingsPopup = SettingsPopupScreen.Build(popups);
         registry._settingsPopup._AgeQuestion = ui._agePopupObject;
         registry._WarningAgeRestrictedPopUp = RestrictedContentScreen.Build(kit, popups.RectTransform);
+        // The calendar goes under the other popups: what it opens (an offer, too few gems) shows over it.
+        registry._calendarContainer = CalendarScreen.Build(kit, popups.RectTransform);
+        if (ui._CategoryView) ui._CategoryView!._calendarPrefab = registry._calendarContainer.tile;
+        registry._outOfColorsPopup = OutOfColorsScreen.Build(kit, popups.RectTransform);
+        GemCounterScreen.Flyer(kit);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);
         ui._AdController = new GameObject("Adverts").AddComponent<AdController>();
@@ -53,10 +62,20 @@ public static class MenuScene
         RateUsDialogScreen.Build(kit);
 
         new GameObject("Back Key").AddComponent<BackButtonLogic>();
+        new GameObject("Deeplinks").AddComponent<Deeplinks>();
         BuildSounds();
 
         canvas.GameObject.SetActive(true);
         popups.GameObject.SetActive(true);
+    }
+
+    // The calendar's rows sit under the season's row and above the categories shown all year round.
+    static List<CategoryScriptable> WithCalendar(IReadOnlyList<CategoryScriptable> categories, CalendarScriptable calendar)
+    {
+        var all = new List<CategoryScriptable>(categories);
+        int at = all.FindIndex(c => !c._VisibleSettings.RestrictionsEnabled);
+        all.InsertRange(at < 0 ? all.Count : at, calendar.calendarPeriods);
+        return all;
     }
 
     // The interface sounds shipped under content/sounds.

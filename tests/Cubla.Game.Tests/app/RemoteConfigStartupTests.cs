@@ -54,7 +54,7 @@ public sealed class RemoteConfigStartupTests : IDisposable
         { "enable_late_pushes", "true" },
         { "tv_params", FirebaseRemoteConfig.DEFAULT_TV_PARAMS },
         { "bucket_cost", "{\"Cost\":1,\"Reward\":2,\"AdReward\":1 }" },
-        { "banner_date", "{\"banners_overrides\":[{\"banner_id\":\"easter\",\"date_start\":\"02.05\",\"date_end\":\"07.06\"}]}" },
+        { "banner_date", "{\"banners_overrides\":[{\"banner_id\":\"easter\",\"date_startday\":2,\"date_startmonth\":5,\"date_endday\":7,\"date_endmonth\":6}]}" },
         { "gems_counter_multiplier", "1" },
         { "premium_icon_rewarded", "false" },
         { "btn_ad_variant", "default" },

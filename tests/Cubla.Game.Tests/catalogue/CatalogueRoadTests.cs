@@ -80,11 +80,12 @@ public sealed class CatalogueRoadTests : IDisposable
         Assert.False(last.gameObject.activeSelf);
         for (int i = 0; i < 6; i++)
         {
-            run.Host.PointerDown(new Vector2(540f, 500f));
+            // From a tile of the first column (the list only scrolls from a tile, not from a gap beside one).
+            run.Host.PointerDown(new Vector2(200f, 700f));
             run.Host.Step();
             for (int k = 1; k <= 10; k++)
             {
-                run.Host.PointerMove(new Vector2(540f, 500f + 100f * k));
+                run.Host.PointerMove(new Vector2(200f, 700f + 100f * k));
                 run.Host.Step();
             }
             run.Host.PointerUp();

@@ -18,7 +18,7 @@ public sealed class CatalogueWindowTests : IDisposable
 
     // Window pixels (the 1080 x 1920 canvas at half size). In December the first row is Christmas, with its time bar:
     // its first tile, its See-all button; the My-gallery and Pictures tabs; the first tile of My gallery and See all.
-    const int XMAS_TILE_X = 92, XMAS_TILE_Y = 277, XMAS_SEE_ALL_X = 460, XMAS_SEE_ALL_Y = 132;
+    const int XMAS_TILE_X = 92, XMAS_TILE_Y = 487, XMAS_SEE_ALL_X = 460, XMAS_SEE_ALL_Y = 342;
     const int GALLERY_X = 390, PICTURES_X = 150, TABS_Y = 915;
 
     static string Click(int frame, int x, int y) => $"{frame} move {x} {y}\n{frame + 2} down\n{frame + 4} up";
@@ -111,17 +111,17 @@ public sealed class CatalogueWindowTests : IDisposable
 
         // The rows: Christmas first, its first tile the tree's picture in colour.
         var rows = Picture.Load(Shot("rows"));
-        int tree = rows.Count(25, 210, 160, 345, Greenish);
+        int tree = rows.Count(25, 420, 160, 555, Greenish);
         Assert.True(tree > 1500, $"the first tile shows {tree} green pixels of the tree");
-        Assert.True(rows.Count(20, 120, 200, 152, c => c.r > 200 && c.g is > 120 and < 210 && c.b < 130) > 200, "the first row has no orange title");
+        Assert.True(rows.Count(20, 330, 200, 362, c => c.r > 200 && c.g is > 120 and < 210 && c.b < 130) > 200, "the first row has no orange title");
 
         // Back from painting, the same tile shows the real preview: the tree grey where it is unpainted, some colour.
         var previews = Picture.Load(Shot("previews"));
-        int grey = previews.Count(25, 210, 160, 345, GreyShade), green = previews.Count(25, 210, 160, 345, Greenish);
+        int grey = previews.Count(25, 420, 160, 555, GreyShade), green = previews.Count(25, 420, 160, 555, Greenish);
         Assert.True(grey > 1500, $"the tile shows {grey} grey pixels of the unpainted tree");
         Assert.True(green < tree / 2, $"the tile still shows the picture ({green} green pixels)");
-        Assert.True(Differs(rows, previews, 20, 200, 170, 350) > 0.1, "the tile did not change to the preview");
-        Assert.True(Differs(rows, previews, 180, 200, 540, 820) < 0.02, "the rest of the rows changed");
+        Assert.True(Differs(rows, previews, 20, 410, 170, 560) > 0.1, "the tile did not change to the preview");
+        Assert.True(Differs(rows, previews, 180, 410, 540, 850) < 0.02, "the rest of the rows changed");
 
         // See all of Christmas: its three models in the grid of two columns, under the title.
         var seeAll = Picture.Load(Shot("see-all"));
@@ -139,11 +139,12 @@ public sealed class CatalogueWindowTests : IDisposable
         var gallery = Picture.Load(Shot("gallery"));
         Assert.True(gallery.Count(30, 190, 260, 420, GreyShade) > 2000, "My gallery does not show the preview");
         var again = Picture.Load(Shot("pictures-again"));
-        Assert.True(Differs(scrolled, again, 0, 100, 540, 850) < 0.05, "the rows are not where the player left them");
+        // Below the carousel, which moves on by itself.
+        Assert.True(Differs(scrolled, again, 0, 300, 540, 850) < 0.05, "the rows are not where the player left them");
     }
 
     // In October the first row is Halloween, restricted by age: its first tile.
-    const int HALLOWEEN_TILE_X0 = 24, HALLOWEEN_TILE_Y0 = 174, HALLOWEEN_TILE_X1 = 161, HALLOWEEN_TILE_Y1 = 311;
+    const int HALLOWEEN_TILE_X0 = 24, HALLOWEEN_TILE_Y0 = 384, HALLOWEEN_TILE_X1 = 161, HALLOWEEN_TILE_Y1 = 521;
 
     [Fact]
     public void AYoungerPlayerSeesTheAgeRestrictedRowBlurredWithItsWarning()

@@ -20,7 +20,7 @@ public sealed partial class ShellWindowTests : IDisposable
 
     // Window pixels (the 1080 x 1920 canvas at half size): the first tile of the Drawings tab, the settings button,
     // the language list's main button and its German entry, the settings' X, and the exit question's Yes.
-    const int TILE_X = 99, TILE_Y = 247, SETTINGS_X = 489, SETTINGS_Y = 48, LIST_X = 270, LIST_Y = 403, GERMAN_Y = 541;
+    const int TILE_X = 99, TILE_Y = 457, SETTINGS_X = 489, SETTINGS_Y = 48, LIST_X = 270, LIST_Y = 403, GERMAN_Y = 541;
     const int CLOSE_X = 450, CLOSE_Y = 280, YES_X = 164, YES_Y = 559;
 
     // The bottom of the picture above the palette bar.
@@ -122,7 +122,7 @@ public sealed partial class ShellWindowTests : IDisposable
 
         // The menu: a card of pictures under the top bar, the first row's title (orange over its time bar), the tab bar below.
         var menu = Picture.Load(Shot("menu"));
-        int picture = menu.Count(30, 178, 170, 318, c => c.r + c.g + c.b < 600), title = menu.Count(20, 120, 200, 152, c => Ink(c) || Orange(c)),
+        int picture = menu.Count(30, 388, 170, 528, c => c.r + c.g + c.b < 600), title = menu.Count(20, 330, 200, 362, c => Ink(c) || Orange(c)),
             tab = menu.Count(100, 920, 200, 950, c => Picture.Leads(c, 2, 40));
         Assert.True(picture > 4000, $"the first tile shows no picture: {picture} pixels");
         Assert.True(title > 200, $"the first section has no title: {title} pixels");
@@ -144,7 +144,8 @@ public sealed partial class ShellWindowTests : IDisposable
 
         // Back in the menu; the settings in English and in German, the list open between them.
         var back = Picture.Load(Shot("back"));
-        Assert.True(Differs(menu, back, 0, 0, 540, 160) < 0.01, "the menu's top is not back as it was");
+        // The top bar (the carousel under it moves on by itself).
+        Assert.True(Differs(menu, back, 0, 0, 540, 100) < 0.01, "the menu's top is not back as it was");
         var english = Picture.Load(Shot("settings-english"));
         var german = Picture.Load(Shot("settings-german"));
         Assert.True(english.Count(160, 270, 380, 325, Ink) > 400, "the settings have no title");

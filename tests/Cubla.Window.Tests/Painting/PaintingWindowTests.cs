@@ -36,6 +36,9 @@ public sealed class PaintingWindowTests : IDisposable
     // The rows above the palette bar, whose coloured buttons are no paint.
     const int SCENE_BOTTOM = 810;
 
+    // The scene below the controls at the top (the back button and the bucket with its coloured paint).
+    const int SCENE_TOP = 110;
+
     static bool Saturated(Color32 c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 70;
 
     static int Lead(Color32 c) => c.r >= c.g && c.r >= c.b ? 0 : c.g >= c.b ? 1 : 2;
@@ -110,7 +113,7 @@ public sealed class PaintingWindowTests : IDisposable
 
         // The model is in view, grey before anything is painted.
         Assert.InRange(opened.CoveredShare(), 0.05, 0.95);
-        Assert.Equal(0, opened.Count(0, 0, 540, SCENE_BOTTOM, Saturated));
+        Assert.Equal(0, opened.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, Saturated));
 
         // Choosing the colour zooms in and marks the faces of its number (a blue-grey tint), still with no colour.
         Assert.True(chosen.CoveredShare() > opened.CoveredShare());
@@ -118,7 +121,7 @@ public sealed class PaintingWindowTests : IDisposable
         Assert.True(tinted > 2000, $"the chosen number's faces are not marked: {tinted} tinted pixels");
 
         // The stroke leaves the true colour where it met voxels of that number, and only there.
-        int colour = painted.Count(0, 0, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
+        int colour = painted.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
         Assert.True(colour > 200, $"the stroke painted {colour} pixels in the true colour");
         string history = File.ReadAllText(Path.Combine(data, "SAVES", model));
         Assert.NotEmpty(history);
@@ -136,14 +139,14 @@ public sealed class PaintingWindowTests : IDisposable
         Assert.InRange(x1 - x0, 80.0, 100.0);
         Assert.InRange(y1 - y0, 50.0, 70.0);
         // The pan painted nothing on its way: the patch is as large as before.
-        int before = rightDragged.Count(0, 0, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
-        int after = panned.Count(0, 0, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
+        int before = rightDragged.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
+        int after = panned.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first));
         Assert.InRange(after, 0.95 * before, 1.05 * before);
 
         // The wheel zooms; the paint stays.
         Assert.True(Differs(panned, zoomed) > 0.05, "the wheel did not zoom");
         Assert.True(zoomed.CoveredShare() >= panned.CoveredShare());
-        Assert.True(zoomed.Count(0, 0, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first)) > 100);
+        Assert.True(zoomed.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, c => Saturated(c) && Lead(c) == Lead(first)) > 100);
 
         // Quitting took the preview: the whole model from its authored angle, whatever the pan and zoom, on white,
         // grey where it is unpainted and the stroke in its true colour.
