@@ -11,6 +11,7 @@ using Cubla.Platform.Share;
 // --host-check (the host's own check scene),
 // --voxel-check MODELS_DIR MODEL PAINT_FRAME (one model scene, painted in a patch on that frame),
 // --check widgets [--language NAME] (the shell's widgets on one screen).
+// --analytics-summary prints the counts of the local analytics log and ends.
 // Otherwise the game starts at the splash: [MODEL] (opened once the menu is up) [cubla://LINK] [--remote-latency-ms N] [--remote-offline]
 // [--show-advert] (a rewarded advert asked for once the menu is up).
 // --register-links / --unregister-links make the desktop open cubla:// links with this program (or stop it) and exit.
@@ -39,6 +40,13 @@ options.Engine = new EngineOptions
     SystemLanguage = LocaleLanguage.FromEnvironment(),
     SystemMemorySize = MachineMemory.TotalMegabytes(),
 };
+// --analytics-summary: the counts of the local analytics log per event, printed without opening a window.
+if (rest.Contains("--analytics-summary"))
+{
+    string data = options.Engine.ResolveDataPath();
+    Console.Write(Cubla.Platform.Analytics.AnalyticsSummary.Describe(data));
+    return 0;
+}
 var links = new UrlOpener(new ProcessLauncher());
 options.UrlOpener = url => links.Open(url);
 

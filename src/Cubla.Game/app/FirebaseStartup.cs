@@ -3,7 +3,8 @@ using Cubla.Platform.Backend;
 
 /// <summary>
 /// Brings up the analytics and remote-configuration service: registers the defaults, checks the service's
-/// dependencies and, when they are all there, switches analytics on, raises its ready flag and starts remote configuration.
+/// dependencies and, when they are all there, raises its ready flag and starts remote configuration. Analytics
+/// collection is switched on by the analytics dispatcher, once the player's age and consent answers allow it.
 /// </summary>
 public class FirebaseStartup : MonoBehaviour
 {
@@ -47,7 +48,6 @@ public class FirebaseStartup : MonoBehaviour
             Debug.LogError("Could not resolve all Firebase dependencies: " + status);
             return;
         }
-        backend.SetAnalyticsCollectionEnabled(true);
         s_isFirebaseInitialized = true;
         OnInitialized?.Invoke();
         if (this && _FirebaseRemoteConfig) _FirebaseRemoteConfig!.Initialize();

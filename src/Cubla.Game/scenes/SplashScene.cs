@@ -68,7 +68,7 @@ public static class SplashScene
     /// <summary>Room kept after the loading text for three dots.</summary>
     public const float DOTS_WIDTH = 60f;
 
-    /// <summary>Creates the persistent start-up services (remote configuration) unless a run already has them.</summary>
+    /// <summary>Creates the persistent start-up services (remote configuration, analytics and attribution, the notification planner) unless a run already has them.</summary>
     public static void StartServices()
     {
         if (Object.FindObjectOfType<FirebaseStartup>() is not null) return;
@@ -76,6 +76,8 @@ public static class SplashScene
         go.SetActive(false);
         var remote = go.AddComponent<FirebaseRemoteConfig>();
         go.AddComponent<FirebaseStartup>()._FirebaseRemoteConfig = remote;
+        go.AddComponent<GameAnalytics>()._AppsFlyerStartup = go.AddComponent<AppsFlyerStartup>();
+        go.AddComponent<NotificationController>();
         Object.DontDestroyOnLoad(go);
         go.SetActive(true);
     }

@@ -96,7 +96,8 @@ public sealed class RemoteConfigStartupTests : IDisposable
 
         Assert.True(host.RunUntil(() => SplashLoader.UnitsInitialized == 1));
         Assert.True(FirebaseStartup.IsFirebaseInitialized());
-        Assert.True(BackendServices.Current.IsAnalyticsCollectionEnabled);
+        // Collection is the analytics dispatcher's to switch on, once the consent answer allows it.
+        Assert.False(BackendServices.Current.IsAnalyticsCollectionEnabled);
         Assert.True(Vibra);
         Assert.Equal(1, fresh);
         Assert.Equal(-1, PlayerPrefs.GetInt(FirebaseRemoteConfig.ACTIVATE_REMOTE_CONFIG_KEY, -1));
