@@ -39,6 +39,9 @@ public class PopupsController : MonoBehaviour
     /// <summary>Text of the message shown when a model cannot be unlocked in this build.</summary>
     public const string UNLOCK_UNAVAILABLE_TERM = "POPUP_UNLOCK_UNAVAILABLE";
 
+    /// <summary>The Televisor's ladder popup; set where it is built.</summary>
+    public TVPopup? _TVPopup;
+
     /// <summary>The open popups, oldest first.</summary>
     public IReadOnlyList<CublaSpecialPopup> OpenPopups => _popupList;
 
@@ -190,6 +193,38 @@ public class PopupsController : MonoBehaviour
         if (CustomPanelsController.exists)
             CustomPanelsController.instance?.Evt_ShowCustomPanel(PopupType.Default, "POPUP_UNLOCK_TITLE", UNLOCK_UNAVAILABLE_TERM, null);
     }
+
+    /// <summary>Shows the Televisor's ladder.</summary>
+    public void ShowTVPopup()
+    {
+        if (!_TVPopup)
+        {
+            Debug.LogError("===> ShowTVPopup: that popup is not in this build of the menu");
+            return;
+        }
+        if (_TVPopup!.gameObject.activeSelf) return;
+        _TVPopup.gameObject.SetActive(true);
+        _TVPopup.OnShow();
+    }
+
+    /// <summary>Hides the Televisor's ladder.</summary>
+    public void HideTVPopup()
+    {
+        if (!_TVPopup) return;
+        _TVPopup!.OnHide();
+        _TVPopup.gameObject.SetActive(false);
+    }
+
+    /// <summary>Asks a player whose adverts are for children to confirm before an advert plays; <paramref name="confirm"/> runs on yes.</summary>
+    public void ShowAdConfirmationPopup(Action confirm)
+    {
+        if (CustomPanelsController.exists && CustomPanelsController.instance is { } panel)
+            panel.Evt_ShowCustomPanel(PopupType.Default, AD_CONFIRM_TITLE_TERM, AD_CONFIRM_TERM, confirm, null);
+        else confirm();
+    }
+
+    /// <summary>Texts of the question asked before an advert for a child's account.</summary>
+    public const string AD_CONFIRM_TITLE_TERM = "POPUP_AD_CONFIRM_TITLE", AD_CONFIRM_TERM = "POPUP_AD_CONFIRM_DESC";
 
     static void SetActive(MonoBehaviour? popup, bool active, [System.Runtime.CompilerServices.CallerMemberName] string caller = "")
     {

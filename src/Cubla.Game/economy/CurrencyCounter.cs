@@ -42,7 +42,8 @@ public class CurrencyCounter : MonoBehaviour
     static Dictionary<CurrencyType, Dictionary<CurrencyCounterType, List<CurrencyCounter>>>? Instances;
     static bool d;
 
-    // Every number a counter has shown, made once: the count-up writes a new number most frames.
+    // The numbers below NUMBERS_KEPT that a counter has shown, made once: a count-up writes a new number most frames.
+    const int NUMBERS_KEPT = 10_000;
     static readonly Dictionary<int, string> s_numbers = new();
 
     static CurrencyCounter() => EngineStatics.Register(() =>
@@ -102,8 +103,9 @@ public class CurrencyCounter : MonoBehaviour
     {
         Enabled = true;
         Debug.Log($"===> Gem counter {Id} ({_CounterType}) enabled");
-        // The animator forgets its state while switched off: the menu's counter, always on show, shows itself again.
-        if (!_ShowWhenEnabled && _CounterType != CurrencyCounterType.Menu) return;
+        // An animator starts over when its object comes back (the menu after a model): it is told again what shows.
+        if (_Animator) _Animator!.SetBool(ACTIVE_PARAM, AnimationActivated);
+        if (!_ShowWhenEnabled) return;
         ShowCounter();
         UpdateValue(AnimationType.NoAnimation, 0, null, CounterAnimationTarget.Icon);
     }
@@ -287,7 +289,11 @@ public class CurrencyCounter : MonoBehaviour
     {
         if (value == _shownValue) return;
         _shownValue = value;
-        if (!s_numbers.TryGetValue(value, out string? text)) s_numbers[value] = text = value.ToString(CultureInfo.InvariantCulture);
+        if (!s_numbers.TryGetValue(value, out string? text))
+        {
+            text = value.ToString(CultureInfo.InvariantCulture);
+            if (value is >= 0 and < NUMBERS_KEPT) s_numbers[value] = text;
+        }
         if (_CounterText) _CounterText!.text = text;
         if (_CounterTextTMP) _CounterTextTMP!.text = text;
     }

@@ -4,7 +4,7 @@ using Cubla.Engine;
 /// <summary>
 /// Sends gem tokens flying between two interface rectangles (a source and a counter), one after another so that
 /// the last lands when the count-up ends. Tokens come from a pool under this object's root and go back to it when
-/// they land, and all of them move in one step per frame, so a flight allocates nothing per frame.
+/// they land (kept at zero size), and all of them move in one step per frame, so a flight allocates nothing per frame.
 /// </summary>
 public class FlyingCurrency : MonoBehaviour
 {
@@ -119,11 +119,9 @@ public class FlyingCurrency : MonoBehaviour
         if (TakeToken() is not { } token) return;
         Vector3 from = start ? start!.position : transform.position, to = goal ? goal!.position : from;
         Transform body = token.transform.childCount > 0 ? token.transform.GetChild(0) : token.transform;
-        token.transform.SetParent(transform.root, false);
         token.transform.SetAsLastSibling();
         token.transform.position = from;
-        token.SetActive(true);
-        if (body.GetComponent<Animator>() is { } animator && animator) animator.Play(TOKEN_STATE, 0, Cubla.Engine.Random.value);
+        token.transform.localScale = Vector3.one;
         // Turn the token along its path, and its image back the other way, so the sideways offset runs across the path
         // while the gem stays upright.
         float angle = Vector3.Angle(to - from, transform.up);
@@ -172,7 +170,8 @@ public class FlyingCurrency : MonoBehaviour
     {
         GameObject token = _flights[index].Token;
         _flights.RemoveAt(index);
-        token.SetActive(false);
+        // A landed token waits in the pool at zero size rather than switched off, so reusing it wakes nothing.
+        token.transform.localScale = Vector3.zero;
         _pool.Push(token);
     }
 
@@ -191,6 +190,9 @@ public class FlyingCurrency : MonoBehaviour
         TokensMade++;
         GameObject made = Instantiate(_TokenTemplate, transform.root, false);
         made.name = _TokenTemplate.name;
+        // Each token's sparkle starts at a point of its own and loops for as long as the token lives, pooled or not.
+        Transform body = made.transform.childCount > 0 ? made.transform.GetChild(0) : made.transform;
+        if (body.GetComponent<Animator>() is { } animator && animator) animator.Play(TOKEN_STATE, 0, Cubla.Engine.Random.value);
         return made;
     }
 }

@@ -61,30 +61,9 @@ public static class GemCounterScreen
     }
 
     // Shown and hidden, a short fade between them.
-    static AnimatorController Looks()
-    {
-        var c = new AnimatorController("Gem Counter");
-        c.AddParameter(CurrencyCounter.ACTIVE_PARAM, AnimatorControllerParameterType.Bool);
-        var hidden = c.AddMotion(Look("Hidden", 0f, 0.9f));
-        var shown = c.AddMotion(Look("Shown", 1f, 1f));
-        c.layers[0].stateMachine.defaultState = hidden;
-        var on = hidden.AddTransition(shown);
-        on.AddCondition(AnimatorConditionMode.If, 0f, CurrencyCounter.ACTIVE_PARAM);
-        on.duration = 0.15f;
-        var off = shown.AddTransition(hidden);
-        off.AddCondition(AnimatorConditionMode.IfNot, 0f, CurrencyCounter.ACTIVE_PARAM);
-        off.duration = 0.15f;
-        return c;
-    }
-
-    static AnimationClip Look(string name, float alpha, float scale)
-    {
-        var clip = new AnimationClip(name);
-        clip.SetCurve("", AnimatedProperty.CanvasGroupAlpha, AnimationCurve.Constant(0f, 0.1f, alpha));
-        clip.SetCurve("", AnimatedProperty.LocalScaleX, AnimationCurve.Constant(0f, 0.1f, scale));
-        clip.SetCurve("", AnimatedProperty.LocalScaleY, AnimationCurve.Constant(0f, 0.1f, scale));
-        return clip;
-    }
+    static AnimatorController Looks() => BoolLooks.Create("Gem Counter", CurrencyCounter.ACTIVE_PARAM,
+        BoolLooks.Look("Hidden", (AnimatedProperty.CanvasGroupAlpha, 0f), (AnimatedProperty.LocalScaleX, 0.9f), (AnimatedProperty.LocalScaleY, 0.9f)),
+        BoolLooks.Look("Shown", (AnimatedProperty.CanvasGroupAlpha, 1f), (AnimatedProperty.LocalScaleX, 1f), (AnimatedProperty.LocalScaleY, 1f)), 0.15f);
 
     // A gentle wobble, so the tokens of one flight do not all look alike.
     static AnimatorController Sparkle()

@@ -99,30 +99,8 @@ public static class InGameHudScreen
     }
 
     // Off, and on (a little larger), with a short ease between them.
-    static AnimatorController BucketLooks()
-    {
-        var c = new AnimatorController("Bucket");
-        c.AddParameter(BucketFill.SELECTED_PARAM, AnimatorControllerParameterType.Bool);
-        c.AddParameter(BucketFill.ANIMATE_TRIGGER, AnimatorControllerParameterType.Trigger);
-        var idle = c.AddMotion(Scale("Idle", 1f));
-        var selected = c.AddMotion(Scale("Selected", 1.12f));
-        c.layers[0].stateMachine.defaultState = idle;
-        var on = idle.AddTransition(selected);
-        on.AddCondition(AnimatorConditionMode.If, 0f, BucketFill.SELECTED_PARAM);
-        on.duration = 0.1f;
-        var off = selected.AddTransition(idle);
-        off.AddCondition(AnimatorConditionMode.IfNot, 0f, BucketFill.SELECTED_PARAM);
-        off.duration = 0.1f;
-        return c;
-    }
-
-    static AnimationClip Scale(string name, float scale)
-    {
-        var clip = new AnimationClip(name);
-        clip.SetCurve("", AnimatedProperty.LocalScaleX, AnimationCurve.Constant(0f, 0.1f, scale));
-        clip.SetCurve("", AnimatedProperty.LocalScaleY, AnimationCurve.Constant(0f, 0.1f, scale));
-        return clip;
-    }
+    static AnimatorController BucketLooks() => BoolLooks.Create("Bucket", BucketFill.SELECTED_PARAM,
+        BoolLooks.Scaled("Idle", 1f), BoolLooks.Scaled("Selected", 1.12f), 0.1f, BucketFill.ANIMATE_TRIGGER);
 
     // The show's effects, its sounds from content/sounds, and the share button's jump.
     static void Celebration(Fireworks show, Animator shareButton)

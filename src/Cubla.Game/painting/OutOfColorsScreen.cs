@@ -3,7 +3,7 @@ using Cubla.Engine.UI;
 using Cubla.Engine.UI.Building;
 
 /// <summary>
-/// The out-of-paint popup over the whole screen: a shade, the player's gem counter in the top-right corner, and a
+/// The out-of-paint popup over the whole screen: a shade, the player's gem counter at the top, and a
 /// card with the bucket on its top edge, the title, the description, the advert button (what it gives in its
 /// label), the buy button with its gem price and the bonus ribbon, and the X.
 /// </summary>
@@ -25,7 +25,7 @@ public static class OutOfColorsScreen
         popup._outOfColorsPopup = root.GameObject;
 
         var counter = GemCounterScreen.Counter(root, CurrencyCounter.CurrencyCounterType.PopupPlaced);
-        kit.On((RectTransform)counter.transform).At(1080f - GemCounterScreen.WIDTH - 40f, 60f, GemCounterScreen.WIDTH, GemCounterScreen.HEIGHT);
+        kit.On((RectTransform)counter.transform).At((1080f - GemCounterScreen.WIDTH) / 2f, 60f, GemCounterScreen.WIDTH, GemCounterScreen.HEIGHT);
         counter._ShowWhenEnabled = true;
         popup.LocalCurrencyCounter = counter;
 

@@ -16,6 +16,9 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
 
     /// <summary>A release sooner than this after the press is a tap.</summary>
     public const float TAP_TIME = 0.2f;
+    /// <summary>Reachable voxels a bucket fill looks at per frame while it makes its mask.</summary>
+    public const int FILL_MASK_VOXELS_PER_FRAME = 16_384;
+
     /// <summary>Share of the screen height at the bottom that belongs to the palette bar and never paints.</summary>
     public const float PAINT_BAND = 0.15f;
     /// <summary>Upper edge of the band in which a drag turns a finished model.</summary>
@@ -107,6 +110,12 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
     // The model's first frame, its voxel array and its colour version right after it was last made all grey. While
     // all three still match, no voxel has changed through the frame since, so it is still all grey.
     (Frame? Frame, Voxel[]? Voxels, int Version) _greyed;
+
+    // The bucket fill's mask, visited grid and queue, kept between fills (one fill runs at a time).
+    bool[]? _fillMask, _fillVisited;
+    bool _fillGridsInUse;
+    readonly List<int> _fillMarked = new();
+    readonly Queue<Vector3Int> _fillQueue = new();
 
     // Whether a ray of the current press has hit the model: a tap whose press never hit it paints nothing.
     bool _pressHitModel;
@@ -573,14 +582,21 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
             yield break;
         }
 
-        var mask = new bool[sx * sy * sz];
+        // A second fill running beside this one (never from the player, whose taps wait while one runs) gets grids of its own.
+        bool shared = !_fillGridsInUse;
+        _fillGridsInUse = true;
+        bool[]? ownMask = null, ownVisited = null;
+        bool[] mask = shared ? FillGrid(ref _fillMask, sx * sy * sz) : FillGrid(ref ownMask, sx * sy * sz);
+        bool[] visited = shared ? FillGrid(ref _fillVisited, sx * sy * sz) : FillGrid(ref ownVisited, sx * sy * sz);
+        if (shared) ClearFillGrids();
+        // A large model's mask is made over a few frames, so that no frame walks all of its voxels.
+        List<Vector3Int> reachable = parameters.VisibleVoxels;
         int n = 0;
-        foreach (Vector3Int p in parameters.VisibleVoxels)
+        for (int from = 0; ; from += FILL_MASK_VOXELS_PER_FRAME)
         {
-            if (!VoxelGrid.InBounds(p.x, p.y, p.z, sx, sy, sz)) continue;
-            if (GetVoxelColor(frame.GetVoxelAtArrayPosition(p.x, p.y, p.z)).Color != fill) continue;
-            mask[VoxelGrid.Index(p.x, p.y, p.z, sx, sy)] = true;
-            n++;
+            n += MarkFillMask(mask, frame, reachable, from, fill, sx, sy, sz, shared ? _fillMarked : null);
+            if (from + FILL_MASK_VOXELS_PER_FRAME >= reachable.Count) break;
+            yield return null;
         }
         int maxColoredAtOnce = Math.Clamp(n / 10, 1, 10);
         // The charge is taken as the fill starts, so leaving the model halfway does not make the part filled free;
@@ -589,12 +605,13 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
         if (bucket is not null && !bucket.TakeCharge())
         {
             isFilling = false;
+            if (shared) _fillGridsInUse = false;
             yield break;
         }
         yield return null;
 
-        var visited = new bool[sx * sy * sz];
-        var queue = new Queue<Vector3Int>();
+        Queue<Vector3Int> queue = shared ? _fillQueue : new Queue<Vector3Int>();
+        queue.Clear();
         queue.Enqueue(startVoxelPos);
         int coloredVoxels = 0, k = 0;
         while (queue.Count > 0)
@@ -624,7 +641,51 @@ public class VoxelColorController : MonoBehaviour, ITileSource, IPaintingControl
             k++;
         }
         isFilling = false;
+        if (shared) _fillGridsInUse = false;
         if (bucket is not null && bucket) bucket.EndFill(coloredVoxels);
+    }
+
+    // The fill's grids, kept from one fill to the next at the model's size. Only the cells the last fill marked are
+    // cleared, so a fill on a large model does not wipe millions of cells first.
+    static bool[] FillGrid(ref bool[]? grid, int size)
+    {
+        if (grid is not null && grid.Length == size) return grid;
+        grid = new bool[size];
+        return grid;
+    }
+
+    void ClearFillGrids()
+    {
+        if (_fillMask is { } mask && _fillVisited is { } visited)
+            foreach (int i in _fillMarked)
+                if (i < mask.Length && i < visited.Length) mask[i] = visited[i] = false;
+        _fillMarked.Clear();
+    }
+
+    // Marks in the mask the reachable voxels, from `from` on (a frame's share), that a fill of `fill` may colour
+    // (those whose colour under the colouring rule is the fill colour), noting each marked cell in `marked` when
+    // given; returns how many.
+    // Compiled optimised from the first call: it walks every reachable voxel of the model in the tap's frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    int MarkFillMask(bool[] mask, Frame frame, List<Vector3Int> visible, int from, Color32 fill, int sx, int sy, int sz, List<int>? marked)
+    {
+        // With no colour chosen (the bucket's case) a voxel joins the fill when it is the fill colour's grey or
+        // already painted in it, which needs no look-up per voxel; otherwise each voxel goes through the colouring rule.
+        Color32 grey = default;
+        bool plain = ChosenColor.IsWhite() && VoxelObjectParameters.Color2gray.TryGetValue(fill, out grey);
+        int n = 0;
+        Span<Vector3Int> all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visible);
+        if (from >= all.Length) return 0;
+        foreach (Vector3Int p in all.Slice(from, Math.Min(FILL_MASK_VOXELS_PER_FRAME, all.Length - from)))
+        {
+            if (!VoxelGrid.InBounds(p.x, p.y, p.z, sx, sy, sz) || frame.GetVoxelAtArrayPosition(p.x, p.y, p.z) is not { } v) continue;
+            if (plain ? v.Color != grey && v.Color != fill : GetVoxelColor(v).Color != fill) continue;
+            int index = VoxelGrid.Index(p.x, p.y, p.z, sx, sy);
+            mask[index] = true;
+            marked?.Add(index);
+            n++;
+        }
+        return n;
     }
 
     // ---- particles ----

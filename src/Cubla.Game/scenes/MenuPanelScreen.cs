@@ -23,6 +23,9 @@ public static class MenuPanelScreen
     /// <summary>The settings button's rectangle in the top bar.</summary>
     public static readonly Rect SETTINGS = new(912f, 26f, 132f, 139f);
 
+    /// <summary>The Televisor icon's rectangle in the top bar.</summary>
+    public static readonly Rect TELEVISOR = new(762f, 26f, 132f, 139f);
+
     /// <summary>The gem counter's rectangle in the top bar.</summary>
     public static readonly Rect GEMS = new(36f, 40f, GemCounterScreen.WIDTH, GemCounterScreen.HEIGHT);
 
@@ -78,6 +81,7 @@ public static class MenuPanelScreen
         top.Image("Logo", "logo").Centre(400f, 164f, 0f, -6f).Raycast(false);
         var settings = top.Button("Settings", "button-round-white", ui.Evt_ShowSettings).At(SETTINGS);
         settings.Image("Icon", "icon-settings").Centre(84f, 84f, 0f, -4f).Raycast(false);
+        TVPopupScreen.Icon(top, TELEVISOR);
         var gems = GemCounterScreen.Counter(top, CurrencyCounter.CurrencyCounterType.Menu);
         parent.Kit.On((RectTransform)gems.transform).At(GEMS);
 

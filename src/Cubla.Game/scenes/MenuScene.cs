@@ -54,6 +54,7 @@ public static class MenuScene
         registry._calendarContainer = CalendarScreen.Build(kit, popups.RectTransform);
         if (ui._CategoryView) ui._CategoryView!._calendarPrefab = registry._calendarContainer.tile;
         registry._outOfColorsPopup = OutOfColorsScreen.Build(kit, popups.RectTransform);
+        registry._TVPopup = TVPopupScreen.Build(kit, popups.RectTransform);
         GemCounterScreen.Flyer(kit);
 
         CustomPanelsScreen.Build(kit, MESSAGES_ORDER);

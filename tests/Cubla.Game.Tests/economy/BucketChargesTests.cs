@@ -1,6 +1,7 @@
 using Cubework;
 using Cubla.Engine;
 using Cubla.Game.Tests.app.shell;
+using Cubla.Platform.Ads;
 
 namespace Cubla.Game.Tests.economy;
 
@@ -203,18 +204,36 @@ public sealed class BucketChargesTests : AtTheMenu
     }
 
     [Fact]
-    public void AnAdvertThatCannotBeHadShowsTheFailureMessageAndGivesNothing()
+    public void AFailingAdvertShowsTheFailureMessageAndALaterOneWatchedToTheEndGivesItsCharge()
     {
+        AdNetwork network = AdNetwork.Current;
+        network.Settings.AdvertSeconds = 1d;
+        network.Settings.DisplayFails = true;
         SetCharges(0);
         Run.Click(Toggle);
+        Assert.True(Run.Host.RunUntil(() => Shell._AdController!.IsRewardedAvailable(), 600));
 
-        Cubla.Platform.Ads.AdNetwork.Current.Settings.Offline = true;
         Run.Click(Popup._outOfColorsWatchAdBtn!);
         Assert.True(Run.Host.RunUntil(() => Run.Panel.IsShowing && Run.Panel._TitleLocalizes[0].term == OutOfColorsPopup.FAILURE_TITLE_TERM, 600));
-
-        Assert.Equal(OutOfColorsPopup.FAILURE_TITLE_TERM, Run.Panel._TitleLocalizes[0].term);
         Assert.Equal(OutOfColorsPopup.AD_FAILED_TERM, Run.Panel._TextLocalizes[0].term);
         Assert.Equal(0, BucketFill.CurrentFills);
+        Assert.True(Popup.isActiveAndEnabled);
+        Run.Back();
+        Assert.False(Run.Panel.IsShowing);
+
+        network.Settings.DisplayFails = false;
+        Assert.True(Run.Host.RunUntil(() => Shell._AdController!.IsRewardedAvailable(), 600));
+        Run.Click(Popup._outOfColorsWatchAdBtn!);
+        StandInAdvertPanel advert = Object.FindObjectOfType<StandInAdvertPanel>()!;
+        Assert.True(Run.Host.RunUntil(() => advert._closeButton!.activeInHierarchy, 600));
+        Run.Click(advert._closeButton!.transform);
+        Assert.True(Run.Host.RunUntil(() => !Popup.isActiveAndEnabled, 300));
+
+        Assert.Equal(1, BucketFill.CurrentFills);
+        Assert.Equal("1", Shell.BucketCounter!.text);
+        Assert.False(Toggle.isOn);
+        Run.Host.StepFrames(60);
+        Assert.Equal(UI.ScreenType.Ingame, Shell.CurrentOpenedScreen);
     }
 
     [Fact]

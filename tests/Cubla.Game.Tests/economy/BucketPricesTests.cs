@@ -34,7 +34,7 @@ public sealed class BucketPricesTests : OnAFreshDataFolder
         Assert.Equal(bonusShown, popup._OutOfColorsBonus!.activeSelf);
         Assert.Equal(bonus, popup._OutOfColorsBonusText!.text);
         Assert.Equal("Out of paint!", popup._OutOfColorsTitleText!.text);
-        Assert.Contains(adLine[7..], popup._OutOfColorsDescriptionText!.text.Replace("paint buckets", "more"));
+        Assert.Contains("(+" + adLine.Split(' ')[2] + ")", popup._OutOfColorsDescriptionText!.text);
         bool refused = table is not null && (table.StartsWith("not", StringComparison.Ordinal) || table.Contains("-1", StringComparison.Ordinal));
         Assert.Equal(refused, _run.LoggedError("The bucket prices"));
         Assert.True(_run.Logged("SPECIALDEBUG "));

@@ -101,6 +101,21 @@ public sealed class GemCounterTests : AtTheMenu
     }
 
     [Fact]
+    public void TheMenuCounterIsShownAgainWhenTheMenuComesBackFromAModel()
+    {
+        CurrencyCounter counter = GemRun.MenuCounter;
+        Assert.True(counter._Animator!.GetBool(CurrencyCounter.ACTIVE_PARAM));
+        GemRun.OpenAModel(Run);
+        Run.Back();
+        Assert.True(Run.ToMenu(), Run.Errors);
+        Run.Host.StepFrames(30);
+
+        Assert.True(counter.Visible);
+        Assert.True(counter._Animator.GetBool(CurrencyCounter.ACTIVE_PARAM));
+        Assert.Equal(1f, counter.GetComponent<CanvasGroup>()!.alpha);
+    }
+
+    [Fact]
     public void AFullScreenPopupWithItsOwnCounterGetsTheAnimation()
     {
         Assert.Same(GemRun.MenuCounter, CurrencyCounter.GetCurrentCounter(CurrencyCounter.CurrencyType.Gem));

@@ -80,6 +80,28 @@ public sealed class BucketFloodFillTests
     }
 
     [Fact]
+    public void OnAModelOfManyVoxelsTheMaskIsMadeOverAFewFramesAndTheFillThenSpreadsAsUsual()
+    {
+        // one red region a little past what a frame's share of the mask looks at, with a green and a blue voxel
+        const int width = 140, height = 118;
+        string[] rows = Enumerable.Range(0, height).Select(r => r == 0 ? "GB" + new string('R', width - 2) : new string('R', width)).ToArray();
+        using var f = new PaintingFixture(rows: rows).Open();
+        int reds = width * height - 2;
+        Assert.True(width * height > VoxelColorController.FILL_MASK_VOXELS_PER_FRAME);
+
+        StartFill(f, 70, 50);
+        f.Host.Step();
+        Assert.Equal(0, RedsPainted(f));
+        f.Host.Step();
+        Assert.Equal(11, RedsPainted(f));
+        f.Host.Step();
+        Assert.Equal(21, RedsPainted(f));
+        Assert.True(f.Host.RunUntil(() => !f.Controller.isFilling, reds / 10 + 10));
+        Assert.Equal(reds, RedsPainted(f));
+        Assert.Equal(reds, f.Replay.voxels.Count);
+    }
+
+    [Fact]
     public void AFillFromAGreyOutsideThePaletteIsRefused()
     {
         using var f = new PaintingFixture(rows: Diagonal).Open();

@@ -33,11 +33,11 @@ public sealed class PaintingWindowTests : IDisposable
         return (best.Name, VoxelObjectParameters.ModifyIfGray(best.Palette.AvailableColors[0]));
     }
 
+    // The scene's rows below the top panel (the back button, the bucket and its badge).
+    const int SCENE_TOP = 110;
+
     // The rows above the palette bar, whose coloured buttons are no paint.
     const int SCENE_BOTTOM = 810;
-
-    // The scene below the controls at the top (the back button and the bucket with its coloured paint).
-    const int SCENE_TOP = 110;
 
     static bool Saturated(Color32 c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b)) > 70;
 
@@ -117,7 +117,7 @@ public sealed class PaintingWindowTests : IDisposable
 
         // Choosing the colour zooms in and marks the faces of its number (a blue-grey tint), still with no colour.
         Assert.True(chosen.CoveredShare() > opened.CoveredShare());
-        int tinted = chosen.Count(0, 0, 540, SCENE_BOTTOM, c => c.b > c.r + 12 && c.b > c.g + 4);
+        int tinted = chosen.Count(0, SCENE_TOP, 540, SCENE_BOTTOM, c => c.b > c.r + 12 && c.b > c.g + 4);
         Assert.True(tinted > 2000, $"the chosen number's faces are not marked: {tinted} tinted pixels");
 
         // The stroke leaves the true colour where it met voxels of that number, and only there.
