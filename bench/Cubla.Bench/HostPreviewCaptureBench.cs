@@ -18,12 +18,7 @@ public class HostPreviewCaptureBench
     public void Setup()
     {
         _host = HostBenchWindow.Open(out _data, PaintingBenchSession.ContentFolder);
-        var (model, _, _) = PaintingBenchSession.LargestModel();
-        GamelogicScene.Register();
-        Cubla.Models.ModelSceneLoader.RegisterAll();
-        if (!PaintingSceneOpener.Open(model, null)) throw new InvalidOperationException("cannot open " + model);
-        for (int i = 0; i < 3000 && (ReplayManager.Instance is null || VoxelColorController.Instance?.VoxelParameters is null || VoxelColorController.Instance.RotationLocked); i++)
-            _host.RunFrame();
+        string model = PaintingBenchSession.OpenLargestInWindow(_host);
         if (VoxelColorController.Instance?.VoxelParameters is not { } palette) throw new InvalidOperationException(model + " did not open");
         var first = palette.VisibleVoxels[0];
         ReplayManager.AddMove(new Vector3(first.x, first.y, first.z));

@@ -36,6 +36,18 @@ public static class PaintingBenchSession
         host.StepFrames(5);
     }
 
+    /// <summary>Opens the largest model in the window host's painting scene and runs frames until it can be painted; its name.</summary>
+    public static string OpenLargestInWindow(Cubla.Engine.Raylib.RaylibHost host)
+    {
+        var (model, _, _) = LargestModel();
+        GamelogicScene.Register();
+        ModelSceneLoader.RegisterAll();
+        if (!PaintingSceneOpener.Open(model, null)) throw new InvalidOperationException("cannot open " + model);
+        for (int i = 0; i < 3000 && (ReplayManager.Instance is null || VoxelColorController.Instance?.VoxelParameters is null || VoxelColorController.Instance.RotationLocked); i++)
+            host.RunFrame();
+        return model;
+    }
+
     /// <summary>Screen points whose rays land in unpainted voxels of palette colour <paramref name="colour"/>, seen from the camera.</summary>
     public static List<Vector2> TargetsOf(int colour, int limit)
     {

@@ -4,6 +4,7 @@ using Cubla.Engine.Raylib.Diagnostics;
 using Cubla.Platform.Device;
 using Cubla.Platform.Links;
 using Cubla.Platform.Processes;
+using Cubla.Platform.Share;
 
 // The executable: opens the window host and hands the engine to the game.
 // Test-only options: --input-script FILE, --fixed-dt SECONDS, --clock LOCAL-TIME (the wall clock's start),
@@ -92,6 +93,8 @@ catch (Exception e) when (e is InvalidOperationException or FormatException or I
     return 1;
 }
 using var host = window;
+var programs = new ProcessLauncher();
+DesktopShareSheet.Current = new DesktopShareSheet(programs, ShareFolders.FromDesktop(programs));
 // In the window the services' work runs on worker threads; their answers still arrive through the main-thread queue.
 Cubla.Platform.Services.SimulatedService.WorkOnWorkerThreads = true;
 LinkEndpoint? endpoint = null;

@@ -410,9 +410,13 @@ public partial class UI : MonoBehaviour, ICoroutable
     /// <summary>Takes <paramref name="owner"/>'s overlay down, wherever it is.</summary>
     public void PopScreen(object owner) => _screens.Remove(owner);
 
+    /// <summary>True while the loading panel is asked to show.</summary>
+    public bool IsLoadingCanvasShown { get; private set; }
+
     /// <summary>Shows or hides the loading panel; while it shows, the screen state is <see cref="ScreenType.Others"/>.</summary>
     public void EnableLoadingCanvas(bool show)
     {
+        IsLoadingCanvasShown = show;
         if (show) _screens.Push(_loadingOverlay, ScreenType.Others);
         else _screens.Remove(_loadingOverlay);
         if (!_LoadingPanelCanvasGroup) return;

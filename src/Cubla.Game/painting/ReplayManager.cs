@@ -1,11 +1,19 @@
 using System.Collections;
+using System.Globalization;
 using Cubework;
 using Cubla.Engine;
+using Cubla.Engine.UI;
+using Cubla.Platform.Localisation;
+using Cubla.Platform.Share;
+using Cubla.Platform.Video;
 
 /// <summary>
 /// The painting scene's keeper of the open model's painting history: records each correctly coloured voxel,
 /// decides completion and what follows it, saves the history (autosave, pause, leaving, completion, reset),
-/// restores a model by replaying its history as a one-second time-lapse, and erases a model's progress.
+/// restores a model by replaying its history as a one-second time-lapse, and erases a model's progress. For a
+/// finished model it also records that time-lapse, with a turntable and a closing move, as a video through the
+/// recorder on the helping camera (or, where no video can be made, takes a share picture with the logo) and hands
+/// the file to the share sheet.
 /// </summary>
 public class ReplayManager : MonoBehaviour
 {
@@ -15,8 +23,15 @@ public class ReplayManager : MonoBehaviour
     public const string BLEACH_PARAM = "_Bleach";
     /// <summary>Seconds between two autosaves.</summary>
     public const float AUTOSAVE_INTERVAL = 30f;
+    /// <summary>Seconds the share waits for the recorder's file before it gives up with the sharing error.</summary>
+    public const float VIDEO_WAIT_SECONDS = 30f;
+    /// <summary>Titles and text of the message shown when nothing could be shared, and the share's own text.</summary>
+    public const string SHARE_ERROR_TITLE_TERM = "SHARE_ERROR_TITLE", SHARE_ERROR_TEXT_TERM = "SHARE_ERROR_DESC", SHARE_MESSAGE_TERM = "SHARE_MESSAGE";
+    /// <summary>Toast shown once per run where no video can be made and the picture is shared instead.</summary>
+    public const string VIDEO_UNAVAILABLE_TERM = "SHARE_VIDEO_UNAVAILABLE";
 
     static ReplayManager? s_instance;
+    static bool s_saidNoVideo;
 
     static ReplayManager() => EngineStatics.Register(ResetStatics);
 
@@ -50,6 +65,17 @@ public class ReplayManager : MonoBehaviour
     public GameObject? logo;
     public bool shallRecordVideo = true;
     public string lastExportedVideoPath = "";
+    /// <summary>The recorder on the helping camera, found when the component wakes.</summary>
+    public VideoRecorder? recorder;
+    bool _wasSharing;
+    // A recorder is filming (from its begin until the recording is finished or cancelled), and the part of it
+    // that a pause cancels: the replay up to the closing move.
+    bool _recording, _recordedReplay;
+    // A pause while the closing move still films saves the history; its preview waits for the film's end.
+    bool _previewAfterRecording;
+    // Each finished recording waits for its file under a number of its own; the first answer for it shares, once.
+    int _shareNumber;
+    bool _shareAnswered;
 
     int currentObjectNo;
     float elapsedTime;
@@ -107,6 +133,7 @@ public class ReplayManager : MonoBehaviour
     static void ResetStatics()
     {
         s_instance = null;
+        s_saidNoVideo = false;
         OnModelColoredEvt = null;
         OnVideoShared = null;
         OnUnlockableByAdModelClickedEvt = null;
@@ -116,10 +143,15 @@ public class ReplayManager : MonoBehaviour
     {
         if (!s_instance) s_instance = this;
         shallRecordVideo = CheckIfUseVideoConverterLowAndroid();
+        if (helpingCamera && !recorder) recorder = helpingCamera!.GetComponent<VideoRecorder>();
+        if (shallRecordVideo && (!recorder || VideoRecorder.Unavailable() is not null)) shallRecordVideo = false;
+        VideoRecorder.OnFileSaved += OnSavedGIFEvent;
     }
 
     protected override void OnDestroy()
     {
+        VideoRecorder.OnFileSaved -= OnSavedGIFEvent;
+        _shareNumber++;
         if (ReferenceEquals(s_instance, this)) s_instance = null;
         // The capture textures belong to this painting session, as the scene that made them does.
         Destroy(_captureTexture);
@@ -314,13 +346,32 @@ public class ReplayManager : MonoBehaviour
     protected override void OnApplicationPause(bool pauseStatus)
     {
         if (!pauseStatus) return;
-        if (!isReplaying)
+        if (_recordedReplay)
         {
-            SaveGameState(true);
+            CancelRecording();
+            UI.Instance?.Evt_BackToMenuButton(false);
             return;
         }
-        CancelRecording();
-        UI.Instance?.Evt_BackToMenuButton(false);
+        // A running replay shows the model partly grey, and the closing move still films through the helping
+        // camera: the history is saved, and the preview is taken later (when the film ends) or not at all.
+        if (isReplaying || _recording)
+        {
+            SaveGameState(false);
+            if (_recording) _previewAfterRecording = true;
+            return;
+        }
+        SaveGameState(true);
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) return;
+        Debug.Log("=== got focus");
+        if (!_wasSharing) return;
+        Debug.Log("=== got focus and was sharing");
+        _wasSharing = false;
+        UI.Instance?.EnableLoadingCanvas(false);
+        UI.Instance?.ShowShareFinished();
     }
 
     // ---- camera ----
@@ -350,6 +401,8 @@ public class ReplayManager : MonoBehaviour
     public void ShowReplay(bool shouldRecord, bool shallRevealAllVoxels)
     {
         if (VoxelColorController.Instance is { } controller) controller.RotationLocked = true;
+        // Said while the replay plays, so that it is read before the share's own notice.
+        if (shouldRecord && !shallRecordVideo) SayNoVideoOnce();
         CheckForPermissions(shouldRecord, shallRevealAllVoxels);
     }
 
@@ -416,6 +469,8 @@ public class ReplayManager : MonoBehaviour
         }
         if (shouldRecord)
         {
+            // From here on a pause no longer cancels: the closing move ends the recording by itself.
+            _recordedReplay = false;
             if (shallRecordVideo && anim) anim!.SetActive(true);
             else
             {
@@ -566,7 +621,9 @@ public class ReplayManager : MonoBehaviour
     {
         if (Instance is not { } rm) return null;
         if (string.IsNullOrEmpty(name)) name = CurrentMapName;
-        return rm.Capture() is { } picture ? SaveLoadManager.SaveShareImage(name, picture) : null;
+        if (rm.Capture() is not { } picture) return null;
+        if (rm.logo && rm.logo!.activeInHierarchy && rm.logo.GetComponent<ShareLogo>() is { } stamp) stamp.Stamp(picture);
+        return SaveLoadManager.SaveShareImage(name, picture);
     }
 
     /// <summary>The picture a capture gives: the model upright in full colour, on white, through the helping camera.</summary>
@@ -615,17 +672,169 @@ public class ReplayManager : MonoBehaviour
     /// <summary>Size of the helping camera's view when no model is set up.</summary>
     public const float NO_MODEL_PREVIEW_SIZE = 18f;
 
-    // ---- hooks filled by the video and share flows ----
+    // ---- recording and sharing ----
 
-    /// <summary>Begins recording the replay camera to a video file.</summary>
-    public void BeginRecording() { }
+    /// <summary>
+    /// Begins recording the replay camera, where video can be made: the film is named after the model and the local
+    /// time in ticks, and replaces the model's older film once it is written.
+    /// </summary>
+    public void BeginRecording()
+    {
+        if (!shallRecordVideo || !recorder) return;
+        _shareNumber++;
+        string name = CurrentMapName;
+        recorder!.outputFileName = name + "_" + Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture);
+        recorder.replacesPrefix = name + "_";
+        recorder.BeginRecording();
+        _recording = _recordedReplay = true;
+    }
 
-    /// <summary>Ends the recording and waits for its file to share.</summary>
-    public void FinishRecording() { }
+    /// <summary>
+    /// Ends the recording (or, where no video can be made, takes the share picture with the logo), shows the loading
+    /// panel and waits for the file; it is then shared once. A failed or missing film, or one that takes longer than
+    /// <see cref="VIDEO_WAIT_SECONDS"/>, ends the wait with the sharing error instead.
+    /// </summary>
+    public void FinishRecording()
+    {
+        UI.Instance?.EnableLoadingCanvas(true);
+        string path = "";
+        bool video = shallRecordVideo && recorder;
+        if (video) recorder!.EndRecording();
+        else
+        {
+            if (logo) logo!.SetActive(true);
+            path = MakeShareImage(CurrentMapName) ?? "";
+            if (logo) logo!.SetActive(false);
+            DeactivateReplayCamera();
+            VideoRecorder.LastGeneratedVideoPath = path;
+        }
+        _recording = _recordedReplay = false;
+        lastExportedVideoPath = path;
+        isReplaying = false;
+        if (_previewAfterRecording)
+        {
+            _previewAfterRecording = false;
+            MakeScreenshot("");
+            cameraController?.LoadCameraState();
+        }
+        int number = ++_shareNumber;
+        _shareAnswered = false;
+        CoroutineHandler.Start(WaitForShareFile(number, video));
+    }
 
-    /// <summary>Cancels a running recording.</summary>
-    public void CancelRecording() { }
+    /// <summary>Cancels a running recording; nothing of it is kept and nothing is shared.</summary>
+    public void CancelRecording()
+    {
+        _shareNumber++;
+        _recording = _recordedReplay = false;
+        _previewAfterRecording = false;
+        if (recorder) recorder!.CancelRecording();
+    }
 
-    /// <summary>Shares the last exported file through the share sheet.</summary>
-    public void ShareReplay(int type) { }
+    /// <summary>
+    /// Shares the last exported file through the share sheet (<paramref name="type"/> 0 a story, else the chooser),
+    /// then announces it. Without a file, or when the sheet cannot take it, the sharing error is shown instead and
+    /// the loading panel comes down.
+    /// </summary>
+    public void ShareReplay(int type)
+    {
+        string path = lastExportedVideoPath;
+        if (string.IsNullOrEmpty(path))
+        {
+            ShowSharingError("there is no file to share");
+            return;
+        }
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Sharing file: {0} for app {1}", path, Application.productName));
+        if (DesktopShareSheet.Current is not { } sheet)
+        {
+            ShowSharingError("there is no share sheet");
+            return;
+        }
+        string message = LocalisationService.Current.Translate(SHARE_MESSAGE_TERM, ("X", UI.APP_LINK));
+        bool image = path.EndsWith(SaveLoadManager.EXTENSION, StringComparison.OrdinalIgnoreCase);
+        try
+        {
+            sheet.Share(path, Application.productName, message, image, Application.identifier, type);
+        }
+        catch (IOException e)
+        {
+            // The file has gone (or cannot be copied): the next press records a new one.
+            lastExportedVideoPath = "";
+            ShowSharingError(e.Message);
+            return;
+        }
+        OnVideoShared?.Invoke(CurrentMapName, UI.CategoryToLoad);
+        _wasSharing = true;
+    }
+
+    /// <summary>The recorder's file-saved notice, which comes on its worker thread: the share goes on on the main thread.</summary>
+    public void OnSavedGIFEvent(int thread, string path)
+    {
+        Debug.Log("File saved: " + path);
+        MainThread.Enqueue(() =>
+        {
+            if (this && recorder && path == recorder!.OutputPath) AnswerShare(_shareNumber, path);
+        });
+    }
+
+    // The persistent host's wait for the file of one finished recording; the painting scene may go meanwhile.
+    IEnumerator WaitForShareFile(int number, bool video)
+    {
+        float waited = 0f;
+        while (true)
+        {
+            if (!this || number != _shareNumber || _shareAnswered) yield break;
+            string path = video ? VideoRecorder.LastGeneratedVideoPath : lastExportedVideoPath;
+            if (video && recorder && path.Length > 0 && path != recorder!.OutputPath) path = "";
+            if (path.Length > 0)
+            {
+                AnswerShare(number, path);
+                yield break;
+            }
+            string? failure = !video ? "the share picture could not be written"
+                : !recorder ? "the helping camera has no recorder"
+                : recorder!.State is RecorderState.Failed or RecorderState.Cancelled or RecorderState.Idle ? "the video was not made: " + (recorder.Failure ?? recorder.State.ToString())
+                : waited >= VIDEO_WAIT_SECONDS ? $"the video was not ready after {VIDEO_WAIT_SECONDS:0} s"
+                : null;
+            if (failure is not null)
+            {
+                _shareAnswered = true;
+                // A film that is late is given up: its encoder stops and its partial file goes.
+                if (video && recorder && recorder!.State == RecorderState.Finishing) recorder.CancelRecording();
+                ShowSharingError(failure);
+                yield break;
+            }
+            waited += Time.unscaledDeltaTime;
+            yield return null;
+        }
+    }
+
+    // The one way a finished recording reaches the share sheet, whichever of the file-saved notice and the wait
+    // sees the file first.
+    void AnswerShare(int number, string path)
+    {
+        if (number != _shareNumber || _shareAnswered) return;
+        _shareAnswered = true;
+        lastExportedVideoPath = path;
+        Debug.LogWarning("Sharing started at " + path);
+        UI.Instance?.SetCurrentScreen(UI.ScreenType.Ingame);
+        ShareReplay(1);
+    }
+
+    void ShowSharingError(string why)
+    {
+        Debug.LogError("===> Nothing was shared: " + why);
+        _wasSharing = false;
+        UI.Instance?.EnableLoadingCanvas(false);
+        if (ImageColored) UI.Instance?.ShowShareSection();
+        CustomPanelsController.instance?.Evt_ShowCustomPanel(PopupType.Failure, SHARE_ERROR_TITLE_TERM, SHARE_ERROR_TEXT_TERM, null);
+    }
+
+    static void SayNoVideoOnce()
+    {
+        if (s_saidNoVideo) return;
+        s_saidNoVideo = true;
+        Debug.LogError($"===> Videos cannot be made here ({VideoRecorder.Unavailable() ?? "this device records none"}); the finished picture is shared instead");
+        Toast.Show(LocalisationService.Current.Translate(VIDEO_UNAVAILABLE_TERM), Toast.LONG_SECONDS);
+    }
 }

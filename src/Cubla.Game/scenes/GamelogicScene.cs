@@ -1,4 +1,6 @@
 using Cubla.Engine;
+using Cubla.Engine.UI.Building;
+using Cubla.Platform.Video;
 
 /// <summary>
 /// Builds the "Gamelogic" scene, the painting scene that lives while a model is open: the camera rig, the painting
@@ -15,6 +17,9 @@ public static class GamelogicScene
 
     /// <summary>Width and height of the replay camera's own picture.</summary>
     public const int VIDEO_SIZE = 720;
+
+    /// <summary>Seconds of the recorded film's closing move, and how far the camera draws back in it.</summary>
+    public const float CLOSING_SECONDS = 1f, CLOSING_PULL_BACK = 0.15f;
 
     /// <summary>Registers the scene with the engine.</summary>
     public static void Register() => SceneManager.RegisterScene(NAME, Build);
@@ -127,6 +132,33 @@ public static class GamelogicScene
         helping.backgroundColor = Color.white;
         helping.targetTexture = replay.videoRenderTexture;
         replay.helpingCamera = helping;
+        replay.recorder = go.AddComponent<VideoRecorder>();
+
+        var logo = new GameObject("Share Logo");
+        logo.SetActive(false);
+        logo.transform.SetParent(go.transform, false);
+        logo.AddComponent<ShareLogo>()._logo = ContentSprites.FromContent().Find("logo");
+        replay.logo = logo;
+
+        replay.anim = BuildClosingMove(replay.transform, helping);
+    }
+
+    // The film's last second: the camera draws back a little and settles; the animation's end finishes the recording.
+    static GameObject BuildClosingMove(Transform parent, Camera helping)
+    {
+        var go = new GameObject("Share Closing");
+        go.SetActive(false);
+        go.transform.SetParent(parent, false);
+        go.AddComponent<ShareClosingMove>()._camera = helping;
+        go.AddComponent<ShareAnimationCallback>();
+        var clip = new AnimationClip("Share Closing");
+        clip.SetCurve("", AnimatedProperty.Float<ShareClosingMove>("pullBack", m => m.pullBack, (m, v) => m.pullBack = v),
+            AnimationCurve.EaseInOut(0f, 0f, CLOSING_SECONDS, CLOSING_PULL_BACK));
+        clip.AddEvent(new AnimationEvent(CLOSING_SECONDS, ShareAnimationCallback.CALLBACK));
+        var controller = new AnimatorController("Share Closing");
+        controller.layers[0].stateMachine.defaultState = controller.AddMotion(clip);
+        go.AddComponent<Animator>().runtimeAnimatorController = controller;
+        return go;
     }
 
     // A small burst of paint drops thrown off the painted face, falling and fading to white.
