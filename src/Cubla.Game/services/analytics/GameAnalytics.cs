@@ -144,6 +144,7 @@ public class GameAnalytics : MonoBehaviour
             VoxelPaintingImage.OnNewViewEvt += OnModelOpened;
             UI.OnNewViewEvt += SetCurrentScreen;
             ReplayManager.OnUnlockableByAdModelClickedEvt += OnUnlockModelIntent;
+            ModelForAdsPopup.OnUnlockModelByRewardedIntentEvt += OnUnlockModelIntentPopup;
             VoxelPaintingImage.OnRewardedUnlockedModelEvt += OnModelUnlocked;
             UI.OnMainScreenViewEvt += OnAppOpened;
             ReplayManager.OnVideoShared += OnVideoShared;
@@ -167,6 +168,7 @@ public class GameAnalytics : MonoBehaviour
             VoxelPaintingImage.OnNewViewEvt -= OnModelOpened;
             UI.OnNewViewEvt -= SetCurrentScreen;
             ReplayManager.OnUnlockableByAdModelClickedEvt -= OnUnlockModelIntent;
+            ModelForAdsPopup.OnUnlockModelByRewardedIntentEvt -= OnUnlockModelIntentPopup;
             VoxelPaintingImage.OnRewardedUnlockedModelEvt -= OnModelUnlocked;
             UI.OnMainScreenViewEvt -= OnAppOpened;
             ReplayManager.OnVideoShared -= OnVideoShared;

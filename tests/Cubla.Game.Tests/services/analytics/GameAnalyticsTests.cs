@@ -66,6 +66,7 @@ public sealed class GameAnalyticsTests : IDisposable
         Raise(typeof(AgeVerification), "OnPassAgeVerification", "13-15");
         Raise(typeof(VoxelPaintingImage), "OnNewViewEvt", "Animals", "ladybird");
         Raise(typeof(ReplayManager), "OnUnlockableByAdModelClickedEvt", model);
+        Raise(typeof(ModelForAdsPopup), "OnUnlockModelByRewardedIntentEvt", model);
         Raise(typeof(VoxelPaintingImage), "OnRewardedUnlockedModelEvt", "ladybird", "Animals");
         Raise(typeof(UI), "OnMainScreenViewEvt");
         Raise(typeof(UI), "OnMainScreenViewEvt");
@@ -92,6 +93,7 @@ public sealed class GameAnalyticsTests : IDisposable
             "analytics/event/screen_view(firebase_screen=ladybird)",
             "analytics/event/select_content(item_category=Animals,item_id=ladybird)",
             "analytics/event/UnlockModelIntent(item_id=ladybird,content_type=basic)",
+            "analytics/event/UnlockModelIntentPopup(item_id=ladybird,content_type=basic)",
             "analytics/event/ModelUnlocked(item_id=ladybird,item_category=Animals)",
             "analytics/event/AppOpened()",
             "analytics/event/RemoteConfigActivatedAtNextRun()",
